@@ -1,0 +1,91 @@
+namespace Morvane.Engine.Core;
+
+/// <summary>
+/// Anything attached to a scene object. Engine systems (colliders, renderers, audio, UI) follow
+/// their component's life through the hooks below; game code derives from <see cref="SceneScript"/>.
+/// </summary>
+public abstract class Component
+{
+    private GameObject? owner;
+    private bool live;
+
+    public GameObject gameObject => owner ?? throw new InvalidOperationException("The component is not attached to an object.");
+
+    public Transform transform => gameObject.transform;
+
+    public string tag => gameObject.tag;
+
+    public string name => gameObject.name;
+
+    public GameHost Host => gameObject.Host;
+
+    /// <summary>False once the component or its object has been destroyed.</summary>
+    public bool IsAlive => owner is { IsAlive: true } && !destroyed;
+
+    public bool CompareTag(string t) => gameObject.CompareTag(t);
+
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+
+    /// <summary>True while the object is active in the hierarchy and, for a behaviour, enabled.</summary>
+    public bool isActiveAndEnabled => live;
+
+    internal bool destroyed;
+
+    internal void Attach(GameObject go) => owner = go;
+
+    internal bool IsAttached => owner is not null;
+
+    /// <summary>Called once the component has been added to its object.</summary>
+    protected internal virtual void OnAttached() { }
+
+    /// <summary>Called when the component starts or stops taking part in the scene (active and enabled).</summary>
+    protected internal virtual void OnLiveChanged(bool isLive) { }
+
+    /// <summary>Called when the component is removed with its object (or alone).</summary>
+    protected internal virtual void OnDetached() { }
+
+    internal virtual bool EnabledSelf => true;
+
+    internal void RefreshLive()
+    {
+        var now = !destroyed && owner is { activeInHierarchy: true, IsAlive: true } && EnabledSelf;
+        if (now == live)
+        {
+            return;
+        }
+        live = now;
+        try
+        {
+            OnLiveChanged(now);
+        }
+        catch (Exception e)
+        {
+            Host.ReportScriptFault(this, now ? "OnEnable" : "OnDisable", e);
+        }
+    }
+}
+
+/// <summary>A component with an enabled flag.</summary>
+public abstract class Behaviour : Component
+{
+    private bool enabledFlag = true;
+
+    public bool enabled
+    {
+        get => enabledFlag;
+        set
+        {
+            if (enabledFlag == value)
+            {
+                return;
+            }
+            enabledFlag = value;
+            if (IsAttached)
+            {
+                RefreshLive();
+            }
+        }
+    }
+
+    internal override bool EnabledSelf => enabledFlag;
+}

@@ -1,0 +1,130 @@
+using System.Numerics;
+
+namespace Morvane.Engine.Core;
+
+/// <summary>
+/// The input of one frame. The platform (the desktop window, a replay, a test) writes it before the
+/// host steps; the host latches it at the start of the frame so every script of the frame sees the
+/// same presses.
+/// </summary>
+public sealed class InputState
+{
+    private static readonly int KeyCount = Enum.GetValues<KeyCode>().Length;
+
+    private readonly bool[] held = new bool[KeyCount];
+    private readonly bool[] heldLastFrame = new bool[KeyCount];
+    private readonly bool[] pressEvents = new bool[KeyCount];
+    private readonly bool[] releaseEvents = new bool[KeyCount];
+    private readonly bool[] down = new bool[KeyCount];
+    private readonly bool[] up = new bool[KeyCount];
+    private readonly bool[] frameHeld = new bool[KeyCount];
+    private readonly char[] typedPending = new char[64];
+    private readonly char[] typed = new char[64];
+    private int typedPendingCount;
+    private int typedCount;
+    private Vector2 pendingPointerDelta;
+    private Vector2 pendingScroll;
+
+    internal InputState() { }
+
+    // ---- written by the platform ---------------------------------------------------------
+
+    /// <summary>Whether a key is held now. A change since the last frame becomes a press or a release.</summary>
+    public void SetKey(KeyCode key, bool isHeld)
+    {
+        var i = (int)key;
+        if (isHeld && !held[i])
+        {
+            pressEvents[i] = true;
+        }
+        else if (!isHeld && held[i])
+        {
+            releaseEvents[i] = true;
+        }
+        held[i] = isHeld;
+    }
+
+    /// <summary>A press and release between two frames: the next frame sees a press.</summary>
+    public void Tap(KeyCode key)
+    {
+        pressEvents[(int)key] = true;
+        releaseEvents[(int)key] = true;
+    }
+
+    /// <summary>The pointer, in reference UI pixels (1280 × 720, origin top left).</summary>
+    public void SetPointer(Vector2 referencePosition, bool primaryHeld)
+    {
+        pointerPosition = referencePosition;
+        SetKey(KeyCode.Mouse0, primaryHeld);
+    }
+
+    /// <summary>Adds pointer motion in window pixels since the last frame (the look).</summary>
+    public void AddPointerDelta(Vector2 delta) => pendingPointerDelta += delta;
+
+    public void AddScroll(Vector2 delta) => pendingScroll += delta;
+
+    /// <summary>A character typed since the last frame, for the focused input field.</summary>
+    public void AddTypedChar(char c)
+    {
+        if (typedPendingCount < typedPending.Length)
+        {
+            typedPending[typedPendingCount++] = c;
+        }
+    }
+
+    /// <summary>Forgets every held key, as when the window loses focus.</summary>
+    public void ReleaseAll()
+    {
+        for (var i = 0; i < held.Length; i++)
+        {
+            SetKey((KeyCode)i, false);
+        }
+    }
+
+    // ---- read by scripts -----------------------------------------------------------------
+
+    public bool GetKey(KeyCode key) => frameHeld[(int)key];
+
+    public bool GetKeyDown(KeyCode key) => down[(int)key];
+
+    public bool GetKeyUp(KeyCode key) => up[(int)key];
+
+    /// <summary>The device's back key (Escape or the gamepad's select).</summary>
+    public bool BackPressed => down[(int)KeyCode.Back] || down[(int)KeyCode.Escape];
+
+    public Vector2 pointerPosition { get; private set; } = new(-1f, -1f);
+
+    public Vector2 pointerDelta { get; private set; }
+
+    public Vector2 scrollDelta { get; private set; }
+
+    public ReadOnlySpan<char> TypedThisFrame => typed.AsSpan(0, typedCount);
+
+    /// <summary>True when no key, button or pointer motion arrived this frame.</summary>
+    public bool IsIdle { get; private set; } = true;
+
+    // ---- the host ------------------------------------------------------------------------
+
+    internal void Latch()
+    {
+        var any = false;
+        for (var i = 0; i < held.Length; i++)
+        {
+            down[i] = pressEvents[i] || (held[i] && !heldLastFrame[i]);
+            up[i] = releaseEvents[i] || (!held[i] && heldLastFrame[i]);
+            frameHeld[i] = held[i] || pressEvents[i];
+            any |= down[i] || up[i] || held[i];
+            pressEvents[i] = false;
+            releaseEvents[i] = false;
+            heldLastFrame[i] = held[i];
+        }
+        pointerDelta = pendingPointerDelta;
+        scrollDelta = pendingScroll;
+        pendingPointerDelta = Vector2.Zero;
+        pendingScroll = Vector2.Zero;
+        Array.Copy(typedPending, typed, typedPendingCount);
+        typedCount = typedPendingCount;
+        typedPendingCount = 0;
+        IsIdle = !any && pointerDelta == Vector2.Zero && typedCount == 0;
+    }
+}

@@ -1,0 +1,57 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Morvane.Engine.Core;
+
+namespace Morvane.Engine.Hosting;
+
+/// <summary>
+/// The class-wide (static) values of the game's scripts, as they were when the program started.
+/// Scripts keep such values across scene loads on purpose; a new host (a new run of the game, or a
+/// test) starts them from their first values again.
+/// </summary>
+public static class ClassWideState
+{
+    private static readonly ConcurrentDictionary<Assembly, (FieldInfo Field, object? Value)[]> Snapshots = new();
+
+    /// <summary>Puts every class-wide field of the assembly's scripts back to its program-start value.</summary>
+    public static void Reset(Assembly assembly)
+    {
+        var snapshot = Snapshots.GetOrAdd(assembly, Capture);
+        foreach (var (field, value) in snapshot)
+        {
+            field.SetValue(null, value);
+        }
+    }
+
+    private static (FieldInfo, object?)[] Capture(Assembly assembly)
+    {
+        var list = new List<(FieldInfo, object?)>();
+        foreach (var type in assembly.GetTypes())
+        {
+            if (!IsStateHolder(type))
+            {
+                continue;
+            }
+            // Reading the fields runs the class's initialisers, which is the program-start state.
+            RuntimeHelpers.RunClassConstructor(type.TypeHandle);
+            foreach (var f in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (f.IsLiteral || f.IsInitOnly || f.IsDefined(typeof(CompilerGeneratedAttribute)))
+                {
+                    continue;
+                }
+                list.Add((f, f.GetValue(null)));
+            }
+        }
+        return list.ToArray();
+    }
+
+    private static bool IsStateHolder(Type type) =>
+        !type.IsGenericTypeDefinition
+        && (typeof(SceneScript).IsAssignableFrom(type) || type.IsDefined(typeof(ClassWideStateAttribute), inherit: false));
+}
+
+/// <summary>Marks a class that is not a script but keeps class-wide game state that a new run must reset.</summary>
+[AttributeUsage(AttributeTargets.Class)]
+public sealed class ClassWideStateAttribute : Attribute;

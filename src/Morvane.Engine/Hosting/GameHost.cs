@@ -1,0 +1,389 @@
+using System.Numerics;
+using Morvane.Engine.Audio;
+using Morvane.Engine.Core;
+using Morvane.Engine.Physics;
+using Morvane.Engine.Sequences;
+using Morvane.Engine.Services;
+
+namespace Morvane.Engine.Hosting;
+
+/// <summary>
+/// One running game: its clock, random source, input, scene, scripts, sequences, physics and
+/// services. The platform calls <see cref="Step"/> once a frame with the real time that passed;
+/// tests call it with a fixed step. Nothing here reads a wall clock or the thread pool.
+/// </summary>
+public sealed class GameHost
+{
+    [ThreadStatic]
+    private static GameHost? current;
+
+    private readonly List<GameObject> pendingDestroy = new();
+    private readonly List<(GameObject Target, double Due)> delayedDestroy = new();
+    private readonly List<GameObject> destroyScratch = new();
+    private readonly HostOptions options;
+    private double physicsClock;
+
+    public GameHost(HostOptions options)
+    {
+        this.options = options;
+        foreach (var asm in options.ClassWideStateAssemblies)
+        {
+            ClassWideState.Reset(asm);
+        }
+        Time = new GameTime();
+        Log = new Log(() => Time.time);
+        foreach (var sink in options.LogSinks)
+        {
+            Log.AddSink(sink);
+        }
+        Time.TimeScaleChanged += scale => Log.Event(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"time scale {scale:0.###}"));
+        Random = new GameRandom(options.Seed);
+        Input = new InputState();
+        Objects = new ObjectRegistry();
+        Scripts = new ScriptRunner(this);
+        Sequences = new SequenceScheduler(this);
+        Physics = new PhysicsWorld(this);
+        Services = options.Services;
+        AudioBackend = options.Audio;
+        SceneManager = new SceneManager(this, options.Scenes, options.AsyncLoadFrames);
+    }
+
+    /// <summary>The host running the current frame or scene build on this thread, for the game's few class-wide operations.</summary>
+    public static GameHost? Current => current;
+
+    public GameTime Time { get; }
+
+    public Log Log { get; }
+
+    public GameRandom Random { get; }
+
+    public InputState Input { get; }
+
+    public ObjectRegistry Objects { get; }
+
+    public ScriptRunner Scripts { get; }
+
+    public SequenceScheduler Sequences { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public SceneManager SceneManager { get; }
+
+    public GameServices Services { get; }
+
+    public IAudioBackend? AudioBackend { get; }
+
+    /// <summary>Runs one frame, in the engine's fixed order.</summary>
+    public void Step(float realDeltaSeconds)
+    {
+        var previous = current;
+        current = this;
+        try
+        {
+            // 1. A scene load asked for last frame.
+            SceneManager.ApplyPendingLoad();
+
+            // 2. Clock.
+            Time.Advance(realDeltaSeconds);
+
+            // 3. Start.
+            Scripts.RunStart();
+
+            // 4. Physics steps of fixed game time; none while time stands still.
+            physicsClock += Time.deltaTime;
+            var fixedDt = Time.fixedDeltaTime;
+            Time.inFixedTimeStep = true;
+            while (physicsClock + 1e-7 >= fixedDt && fixedDt > 0f)
+            {
+                physicsClock -= fixedDt;
+                Time.fixedTime += fixedDt;
+                Scripts.RunFixedUpdate();
+                Physics.Step(fixedDt);
+            }
+            Time.inFixedTimeStep = false;
+
+            // 5. Input, then the UI's callbacks.
+            Input.Latch();
+            BeforeUpdate?.Invoke();
+
+            // 6. Update.
+            Scripts.RunUpdate();
+
+            // 7. Timed sequences and scheduled calls.
+            Sequences.Resume();
+
+            // 8. LateUpdate.
+            Scripts.RunLateUpdate();
+
+            // 9. Destroys, then background loads.
+            ProcessDestroys();
+            Scripts.Compact();
+            Sequences.Compact();
+            SceneManager.AdvanceAsync();
+            AudioBackend?.Update(Time.unscaledDeltaTime);
+            AfterFrame?.Invoke();
+        }
+        finally
+        {
+            current = previous;
+        }
+    }
+
+    /// <summary>Runs during the input step, after the input has been latched: the UI's pointer pass hooks in here.</summary>
+    public event Action? BeforeUpdate;
+
+    /// <summary>Runs at the very end of a frame, after destroys and loads: engine systems that follow the scene hook in here.</summary>
+    public event Action? AfterFrame;
+
+    /// <summary>Builds objects outside a frame (a test fixture, a tool); their scripts wake when the build ends.</summary>
+    public void Build(Action<GameHost> build)
+    {
+        var previous = current;
+        current = this;
+        Scripts.BeginBatch();
+        try
+        {
+            build(this);
+        }
+        finally
+        {
+            Scripts.EndBatch();
+            current = previous;
+        }
+    }
+
+    /// <summary>Copies a template into the scene; its scripts wake before this returns.</summary>
+    public GameObject Instantiate(Prefab prefab, Vector3 worldPosition, Quaternion worldRotation, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(prefab);
+        var previous = current;
+        current = this;
+        Scripts.BeginBatch();
+        GameObject root;
+        try
+        {
+            root = prefab.Build(this);
+            root.transform.SetPositionAndRotation(worldPosition, worldRotation);
+            if (parent is not null)
+            {
+                root.transform.SetParent(parent, worldPositionStays: true);
+            }
+        }
+        finally
+        {
+            Scripts.EndBatch();
+            current = previous;
+        }
+        Log.Event(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"template copied {prefab.Name} at ({worldPosition.X:0.##}, {worldPosition.Y:0.##}, {worldPosition.Z:0.##})"));
+        return root;
+    }
+
+    /// <summary>Destroys an object at the end of this frame (or after a delay of game time). Destroying what is gone is harmless.</summary>
+    public void Destroy(GameObject? target, float delay = 0f)
+    {
+        if (target is null || !target.IsAlive)
+        {
+            return;
+        }
+        if (delay > 0f)
+        {
+            delayedDestroy.Add((target, Time.time + delay));
+            return;
+        }
+        if (!target.IsDestroyPending)
+        {
+            target.IsDestroyPending = true;
+            pendingDestroy.Add(target);
+        }
+    }
+
+    /// <summary>Removes one component at the end of this frame.</summary>
+    public void Destroy(Component? target)
+    {
+        if (target is null || !target.IsAlive)
+        {
+            return;
+        }
+        pendingComponentDestroy.Add(target);
+    }
+
+    private readonly List<Component> pendingComponentDestroy = new();
+
+    internal void OnComponentAdded(Component c)
+    {
+        try
+        {
+            c.OnAttached();
+        }
+        catch (Exception e)
+        {
+            ReportScriptFault(c, "OnAttached", e);
+        }
+        if (c is SceneScript s)
+        {
+            Scripts.OnScriptAdded(s);
+        }
+        else
+        {
+            c.RefreshLive();
+        }
+    }
+
+    internal void OnActiveChanged(GameObject go, bool active)
+    {
+        if (active)
+        {
+            Scripts.OnObjectActivated(go);
+            return;
+        }
+        // Deactivating an object ends the timed sequences its scripts run.
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is SceneScript s)
+            {
+                Sequences.StopAll(s);
+            }
+        }
+    }
+
+    /// <summary>Logs a script's failure with its class and object; the frame goes on.</summary>
+    public void ReportScriptFault(Component c, string where, Exception e)
+    {
+        string objectName;
+        try
+        {
+            objectName = c.IsAttached ? c.gameObject.name : "(detached)";
+        }
+        catch (Exception)
+        {
+            objectName = "(unknown)";
+        }
+        Log.Error($"{c.GetType().Name} on '{objectName}' failed in {where}: {e.GetType().Name}: {e.Message}");
+    }
+
+    internal void ReplaceScene(Action<GameHost> build)
+    {
+        // The old scene goes at once, with its sequences; class-wide values stay.
+        destroyScratch.Clear();
+        foreach (var go in Objects.All)
+        {
+            if (go.transform.parent is null)
+            {
+                destroyScratch.Add(go);
+            }
+        }
+        foreach (var go in destroyScratch)
+        {
+            DestroyNow(go, logTagged: false);
+        }
+        destroyScratch.Clear();
+        pendingDestroy.Clear();
+        delayedDestroy.Clear();
+        pendingComponentDestroy.Clear();
+        Sequences.Clear();
+        Scripts.Clear();
+        Physics.Clear();
+        Objects.Clear();
+        physicsClock = 0;
+        Build(build);
+    }
+
+    private void ProcessDestroys()
+    {
+        if (delayedDestroy.Count > 0)
+        {
+            var now = Time.time;
+            for (var i = delayedDestroy.Count - 1; i >= 0; i--)
+            {
+                if (now + 1e-6 >= delayedDestroy[i].Due)
+                {
+                    Destroy(delayedDestroy[i].Target);
+                    delayedDestroy.RemoveAt(i);
+                }
+            }
+        }
+        if (pendingComponentDestroy.Count > 0)
+        {
+            foreach (var c in pendingComponentDestroy)
+            {
+                DestroyComponentNow(c);
+            }
+            pendingComponentDestroy.Clear();
+        }
+        // Destroying can ask for more destroys (OnDestroy of a script); those go in this same pass.
+        for (var i = 0; i < pendingDestroy.Count; i++)
+        {
+            DestroyNow(pendingDestroy[i], logTagged: true);
+        }
+        pendingDestroy.Clear();
+    }
+
+    private void DestroyNow(GameObject go, bool logTagged)
+    {
+        if (!go.IsAlive)
+        {
+            return;
+        }
+        var t = go.transform;
+        for (var i = t.childCount - 1; i >= 0; i--)
+        {
+            DestroyNow(t.GetChild(i).gameObject, logTagged);
+        }
+        go.MarkDestroyed();
+        go.RefreshHierarchyActive();
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            c.RefreshLive();
+            if (c is SceneScript s)
+            {
+                Sequences.StopAll(s);
+                Sequences.Cancel(s, null);
+                Scripts.OnScriptDestroyed(s);
+            }
+            c.destroyed = true;
+            try
+            {
+                c.OnDetached();
+            }
+            catch (Exception e)
+            {
+                ReportScriptFault(c, "OnDetached", e);
+            }
+        }
+        t.DetachFromParentForDestroy();
+        Objects.Unregister(go);
+        if (logTagged && !go.CompareTag(GameObject.Untagged))
+        {
+            Log.Event($"destroyed {go.name} tagged {go.tag}");
+        }
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (!c.IsAlive)
+        {
+            return;
+        }
+        c.destroyed = true;
+        c.RefreshLive();
+        if (c is SceneScript s)
+        {
+            Sequences.StopAll(s);
+            Sequences.Cancel(s, null);
+            Scripts.OnScriptDestroyed(s);
+        }
+        try
+        {
+            c.OnDetached();
+        }
+        catch (Exception e)
+        {
+            ReportScriptFault(c, "OnDetached", e);
+        }
+        c.gameObject.RemoveComponent(c);
+    }
+}

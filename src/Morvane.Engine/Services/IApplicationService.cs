@@ -1,0 +1,31 @@
+namespace Morvane.Engine.Services;
+
+/// <summary>What the game may ask of the application and its screen.</summary>
+public interface IApplicationService
+{
+    /// <summary>Frames per second the window should aim for; -1 means the platform's default.</summary>
+    int TargetFrameRate { get; set; }
+
+    /// <summary>The engine's quality preset, 0 (lowest) to 4 (highest).</summary>
+    int QualityLevel { get; set; }
+
+    int ScreenWidth { get; }
+    int ScreenHeight { get; }
+    bool FullScreen { get; }
+
+    void SetResolution(int width, int height, bool fullScreen);
+
+    /// <summary>Seconds before the screen dims; <see cref="SleepTimeout.NeverSleep"/> keeps it on.</summary>
+    int SleepTimeout { get; set; }
+
+    /// <summary>True once <see cref="Quit"/> has been asked for.</summary>
+    bool QuitRequested { get; }
+
+    void Quit();
+}
+
+public static class SleepTimeout
+{
+    public const int NeverSleep = -1;
+    public const int SystemSetting = -2;
+}

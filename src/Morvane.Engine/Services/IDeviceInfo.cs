@@ -1,0 +1,8 @@
+namespace Morvane.Engine.Services;
+
+public interface IDeviceInfo
+{
+    string DeviceName { get; }
+    string DeviceModel { get; }
+    string OperatingSystem { get; }
+}

@@ -1,0 +1,126 @@
+using System.Reflection;
+using Morvane.Engine.Core;
+using Morvane.Engine.Hosting;
+using Morvane.Engine.Services;
+using Morvane.Engine.Storage;
+using Morvane.Testing.Doubles;
+
+namespace Morvane.Testing;
+
+/// <summary>
+/// A headless host with test doubles for every service, stepped at a fixed 1/60 s.
+/// The stores can be handed in, so a test can restart the game on the same device.
+/// </summary>
+public sealed class TestHost
+{
+    public const float Frame = 1f / 60f;
+
+    public TestHost(
+        IEnumerable<SceneDefinition>? scenes = null,
+        int seed = 1,
+        IPreferencesStore? plainStore = null,
+        IPreferencesStore? protectedStore = null,
+        IEnumerable<Assembly>? classWideState = null,
+        Engine.Audio.IAudioBackend? audio = null)
+    {
+        PlainStore = plainStore ?? new MemoryPreferencesStore();
+        ProtectedStore = protectedStore ?? new MemoryPreferencesStore();
+        Services = new GameServices
+        {
+            PlainStore = PlainStore,
+            ProtectedStore = ProtectedStore,
+            Application = Application,
+            Network = Network,
+            Device = Device,
+            Vibration = Vibration,
+            Web = Web,
+            Mail = Mail,
+            Ads = Ads,
+            RemoteConfig = RemoteConfig,
+            Alert = Alert,
+            UrlOpener = UrlOpener,
+        };
+        Host = new GameHost(new HostOptions
+        {
+            Services = Services,
+            Scenes = scenes?.ToList() ?? [],
+            Seed = seed,
+            Audio = audio,
+            ClassWideStateAssemblies = classWideState?.ToList() ?? [],
+            LogSinks = [LogLines],
+        });
+    }
+
+    public GameHost Host { get; }
+    public GameServices Services { get; }
+    public IPreferencesStore PlainStore { get; }
+    public IPreferencesStore ProtectedStore { get; }
+    public FakeApplication Application { get; } = new();
+    public FakeNetwork Network { get; } = new();
+    public FakeDevice Device { get; } = new();
+    public CountingVibration Vibration { get; } = new();
+    public FakeWebText Web { get; } = new();
+    public RecordingMailSender Mail { get; } = new();
+    public FakeAds Ads { get; } = new();
+    public FakeRemoteConfig RemoteConfig { get; } = new();
+    public RecordingAlert Alert { get; } = new();
+    public RecordingUrlOpener UrlOpener { get; } = new();
+    public MemoryLogSink LogLines { get; } = new();
+
+    public GameTime Time => Host.Time;
+
+    public void Step(int frames = 1, float delta = Frame)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Host.Step(delta);
+        }
+    }
+
+    /// <summary>Steps whole frames until at least this much game time has passed (real time while the time scale is 0).</summary>
+    public void RunFor(double seconds, float delta = Frame)
+    {
+        var useReal = Host.Time.timeScale == 0f;
+        var start = useReal ? Host.Time.unscaledTime : Host.Time.time;
+        var guard = 0L;
+        while ((useReal ? Host.Time.unscaledTime : Host.Time.time) - start + 1e-9 < seconds)
+        {
+            Host.Step(delta);
+            if (++guard > 10_000_000)
+            {
+                throw new InvalidOperationException("RunFor did not finish: time does not advance.");
+            }
+        }
+    }
+
+    /// <summary>Steps frames until the condition holds; fails after <paramref name="maxSeconds"/> of real time.</summary>
+    public bool RunUntil(Func<bool> condition, double maxSeconds = 600, float delta = Frame)
+    {
+        var start = Host.Time.unscaledTime;
+        while (!condition())
+        {
+            if (Host.Time.unscaledTime - start > maxSeconds)
+            {
+                return false;
+            }
+            Host.Step(delta);
+        }
+        return true;
+    }
+
+    /// <summary>Loads a scene from the list and runs its first frame.</summary>
+    public void Load(string sceneName)
+    {
+        Host.SceneManager.LoadScene(sceneName);
+        Host.Step(Frame);
+    }
+
+    /// <summary>Builds a fixture scene outside any frame; its scripts start in the next frame.</summary>
+    public void Build(Action<GameHost> build) => Host.Build(build);
+
+    public GameObject Create(string name, Transform? parent = null) => new(Host, name, parent);
+
+    public GameObject? Find(string tag) => Host.Objects.FindWithTag(tag);
+
+    public GameObject? Named(string name) => Host.Objects.FindByName(name);
+}
