@@ -51,7 +51,7 @@ public sealed class InputState
         releaseEvents[(int)key] = true;
     }
 
-    /// <summary>The pointer, in reference UI pixels (1280 × 720, origin top left).</summary>
+    /// <summary>The pointer, in window pixels (origin top left); the UI converts it to its own units.</summary>
     public void SetPointer(Vector2 referencePosition, bool primaryHeld)
     {
         pointerPosition = referencePosition;
@@ -62,6 +62,13 @@ public sealed class InputState
     public void AddPointerDelta(Vector2 delta) => pendingPointerDelta += delta;
 
     public void AddScroll(Vector2 delta) => pendingScroll += delta;
+
+    /// <summary>The gamepad's sticks, each axis in [-1, 1]: left moves, right looks. Zero without a gamepad.</summary>
+    public void SetGamepadSticks(Vector2 move, Vector2 look)
+    {
+        gamepadMove = Vector2.Clamp(move, -Vector2.One, Vector2.One);
+        gamepadLook = Vector2.Clamp(look, -Vector2.One, Vector2.One);
+    }
 
     /// <summary>A character typed since the last frame, for the focused input field.</summary>
     public void AddTypedChar(char c)
@@ -95,6 +102,10 @@ public sealed class InputState
     public Vector2 pointerPosition { get; private set; } = new(-1f, -1f);
 
     public Vector2 pointerDelta { get; private set; }
+
+    public Vector2 gamepadMove { get; private set; }
+
+    public Vector2 gamepadLook { get; private set; }
 
     public Vector2 scrollDelta { get; private set; }
 
