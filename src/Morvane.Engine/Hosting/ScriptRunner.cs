@@ -90,8 +90,9 @@ public sealed class ScriptRunner
 
     private void Awaken(SceneScript s)
     {
-        s.awakened = true;
+        // The live state is settled before Awake so that OnEnable comes once, after it.
         s.RefreshLive();
+        s.awakened = true;
         if ((s.Hooks & ScriptHooks.Awake) != 0)
         {
             try
