@@ -183,7 +183,7 @@ public sealed class Animator : Behaviour
 
     private void EnterState(string stateName, float startSeconds, bool notify = true)
     {
-        var previous = currentState;
+        var previous = state ?? string.Empty;
         state = stateName;
         timeInState = startSeconds;
         stateLength = LengthOf(stateName);

@@ -18,7 +18,7 @@ public interface IAnimatorController
     /// <summary>Seconds of one pass through a state; the animator's normalized time is measured in these. Zero or less counts as 1 s.</summary>
     float GetStateLength(string stateName);
 
-    /// <summary>A state was entered, by <see cref="Animator.Play(string)"/> or at the start. Called at once, inside the call that changed it.</summary>
+    /// <summary>A state was entered, by <see cref="Animator.Play(string)"/> or the entry state when the controller is set (then <paramref name="previousState"/> is empty). Called at once, inside the call that changed it.</summary>
     void OnStateEntered(Animator animator, string previousState);
 
     /// <summary>
