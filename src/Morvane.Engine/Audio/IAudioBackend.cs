@@ -20,4 +20,10 @@ public interface IAudioBackend
 
     /// <summary>Once a frame with the real time that passed, so the backend can end voices and refill streams.</summary>
     void Update(float realDeltaSeconds);
+
+    /// <summary>
+    /// Holds or releases a voice where it is. Returns false when the device cannot hold a voice, and
+    /// the source then stops it instead (and plays it from the start when released).
+    /// </summary>
+    bool SetPaused(int voice, bool paused) => false;
 }

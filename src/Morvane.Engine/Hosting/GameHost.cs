@@ -1,9 +1,11 @@
 using System.Numerics;
+using Morvane.Engine.Animation;
 using Morvane.Engine.Audio;
 using Morvane.Engine.Core;
 using Morvane.Engine.Physics;
 using Morvane.Engine.Sequences;
 using Morvane.Engine.Services;
+using Morvane.Engine.UI;
 
 namespace Morvane.Engine.Hosting;
 
@@ -44,7 +46,11 @@ public sealed class GameHost
         Sequences = new SequenceScheduler(this);
         Physics = new PhysicsWorld(this);
         Services = options.Services;
-        AudioBackend = options.Audio;
+        // Without a sound device the game still hears time pass: voices end after their clip's length.
+        AudioBackend = options.Audio ?? new SilentAudioBackend();
+        Audio = new AudioSystem(this, AudioBackend);
+        Animation = new AnimationSystem();
+        UI = new UISystem(this);
         SceneManager = new SceneManager(this, options.Scenes, options.AsyncLoadFrames);
     }
 
@@ -71,7 +77,16 @@ public sealed class GameHost
 
     public GameServices Services { get; }
 
-    public IAudioBackend? AudioBackend { get; }
+    public IAudioBackend AudioBackend { get; }
+
+    /// <summary>The global volume and the way to the sound device.</summary>
+    public AudioSystem Audio { get; }
+
+    /// <summary>Live animators, advanced after the timed sequences and before LateUpdate.</summary>
+    public AnimationSystem Animation { get; }
+
+    /// <summary>Canvases, the pointer pass and keyboard shortcuts, run after the input is latched.</summary>
+    public UISystem UI { get; }
 
     /// <summary>Runs one frame, in the engine's fixed order.</summary>
     public void Step(float realDeltaSeconds)
@@ -88,6 +103,7 @@ public sealed class GameHost
 
             // 3. Start.
             Scripts.RunStart();
+            Audio.PlayPendingOnAwake();
 
             // 4. Physics steps of fixed game time; none while time stands still.
             physicsClock += Time.deltaTime;
@@ -104,6 +120,7 @@ public sealed class GameHost
 
             // 5. Input, then the UI's callbacks.
             Input.Latch();
+            UI.Process();
             BeforeUpdate?.Invoke();
 
             // 6. Update.
@@ -111,6 +128,9 @@ public sealed class GameHost
 
             // 7. Timed sequences and scheduled calls.
             Sequences.Resume();
+
+            // 7b. Animators pose their rigs from what Update and the sequences set.
+            Animation.Tick(Time.deltaTime);
 
             // 8. LateUpdate.
             Scripts.RunLateUpdate();
@@ -120,7 +140,7 @@ public sealed class GameHost
             Scripts.Compact();
             Sequences.Compact();
             SceneManager.AdvanceAsync();
-            AudioBackend?.Update(Time.unscaledDeltaTime);
+            Audio.Update(Time.unscaledDeltaTime);
             AfterFrame?.Invoke();
         }
         finally
@@ -286,6 +306,9 @@ public sealed class GameHost
         Scripts.Clear();
         Physics.Clear();
         Objects.Clear();
+        UI.Clear();
+        Animation.Clear();
+        Audio.Clear();
         physicsClock = 0;
         Build(build);
     }

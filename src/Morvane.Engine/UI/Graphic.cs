@@ -1,0 +1,32 @@
+using System.Numerics;
+
+namespace Morvane.Engine.UI;
+
+/// <summary>A drawn UI element: a colour and whether it takes the pointer.</summary>
+public abstract class Graphic : UIBehaviour
+{
+    internal Selectable? tintSource;
+
+    public Vector4 color { get; set; } = UIColor.White;
+
+    /// <summary>Takes the pointer: a hit goes to the nearest selectable above it (on its own object first), or stops here.</summary>
+    public bool raycastTarget { get; set; } = true;
+
+    /// <summary>The colour to draw: <see cref="color"/> tinted by the state of the button, toggle, slider or field it belongs to.</summary>
+    public Vector4 displayColor
+    {
+        get
+        {
+            var s = tintSource;
+            if (s is null || !s.IsAlive)
+            {
+                s = GetComponent<Selectable>();
+                if (s is not null && s.targetGraphic is not null && s.targetGraphic != this)
+                {
+                    s = null;
+                }
+            }
+            return s is null ? color : color * s.currentTint;
+        }
+    }
+}
