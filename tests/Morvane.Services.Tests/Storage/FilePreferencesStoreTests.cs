@@ -75,6 +75,19 @@ public sealed class FilePreferencesStoreTests : IDisposable
     }
 
     [Fact]
+    public void The_file_is_written_by_the_writer_thread_not_by_the_caller()
+    {
+        using var s = Open(false);
+        var writers = new List<int>();
+        s.BeforeReplace = () => writers.Add(Environment.CurrentManagedThreadId);
+        s.SetInt("qual", 1);
+        s.SetInt("qual", 3);
+        Assert.True(s.Flush());
+        Assert.NotEmpty(writers);
+        Assert.DoesNotContain(Environment.CurrentManagedThreadId, writers);
+    }
+
+    [Fact]
     public void A_write_of_an_unchanged_value_writes_nothing()
     {
         using (var s = Open(false))
