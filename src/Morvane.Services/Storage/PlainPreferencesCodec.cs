@@ -1,0 +1,11 @@
+using Morvane.Engine.Storage;
+
+namespace Morvane.Services.Storage;
+
+/// <summary>The plain store's file: the values as readable JSON.</summary>
+public sealed class PlainPreferencesCodec : IPreferencesCodec
+{
+    public byte[] Encode(KeyValuePair<string, PreferenceValue>[] entries) => PreferencesJson.Write(entries);
+
+    public List<KeyValuePair<string, PreferenceValue>> Decode(byte[] bytes) => PreferencesJson.Read(bytes);
+}

@@ -1,0 +1,81 @@
+using Morvane.Engine.Services;
+
+namespace Morvane.Services.Web;
+
+/// <summary>
+/// Fetches small text documents with HttpClient on the thread pool and completes the engine's request,
+/// which the game polls from its frame. A response with an error status still yields its body (the
+/// game reads it like any other); a refused connection, a bad address or the time-out completes the
+/// request with an error. Nothing is thrown into the game.
+/// </summary>
+public sealed class HttpWebText : IWebText, IDisposable
+{
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(10);
+
+    private const int MaxDocumentBytes = 1 << 20;
+
+    private readonly HttpClient client;
+    private readonly TimeSpan timeout;
+    private readonly Action<string>? log;
+
+    public HttpWebText(TimeSpan? timeout = null, Action<string>? log = null)
+    {
+        this.timeout = timeout ?? DefaultTimeout;
+        this.log = log;
+        client = new HttpClient(new SocketsHttpHandler { ConnectTimeout = this.timeout, AllowAutoRedirect = true, MaxAutomaticRedirections = 5 })
+        {
+            Timeout = Timeout.InfiniteTimeSpan, // our own token bounds each request, so the error reads as a time-out
+            MaxResponseContentBufferSize = MaxDocumentBytes,
+        };
+        client.DefaultRequestHeaders.UserAgent.ParseAdd("Morvane/1.0");
+    }
+
+    public WebTextRequest Get(string url) => Begin(url, out _);
+
+    /// <summary>As <see cref="Get"/>, also handing back the task that completes the request (tests wait on it).</summary>
+    internal WebTextRequest Begin(string url, out Task completion)
+    {
+        var request = new WebTextRequest();
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Fail(request, url, "not an http or https address");
+            completion = Task.CompletedTask;
+            return request;
+        }
+        completion = Task.Run(() => FetchAsync(request, uri));
+        return request;
+    }
+
+    public void Dispose() => client.Dispose();
+
+    private async Task FetchAsync(WebTextRequest request, Uri uri)
+    {
+        using var cancel = new CancellationTokenSource(timeout);
+        try
+        {
+            using var response = await client.GetAsync(uri, HttpCompletionOption.ResponseContentRead, cancel.Token).ConfigureAwait(false);
+            var body = await response.Content.ReadAsStringAsync(cancel.Token).ConfigureAwait(false);
+            request.Complete(body);
+        }
+        catch (OperationCanceledException)
+        {
+            Fail(request, uri.ToString(), $"timed out after {timeout.TotalSeconds:0.#} s");
+        }
+        catch (Exception e)
+        {
+            Fail(request, uri.ToString(), e.GetBaseException().Message);
+        }
+    }
+
+    private void Fail(WebTextRequest request, string url, string reason)
+    {
+        try
+        {
+            log?.Invoke($"web: GET {url} failed: {reason}");
+        }
+        catch (Exception)
+        {
+        }
+        request.Fail(reason);
+    }
+}

@@ -1,0 +1,95 @@
+using System.Collections;
+using Morvane.Services.Settings;
+
+namespace Morvane.Services.Tests.Settings;
+
+public sealed class GameSettingsTests : IDisposable
+{
+    private readonly TempFolder exeDir = new();
+    private readonly TempFolder dataDir = new();
+    private readonly List<string> log = new();
+
+    public void Dispose()
+    {
+        exeDir.Dispose();
+        dataDir.Dispose();
+    }
+
+    private GameSettings Load(IDictionary? env = null, string? dataOverride = null) =>
+        GameSettings.Load(exeDir.Path, dataOverride ?? dataDir.Path, env ?? new Hashtable(), log.Add);
+
+    [Fact]
+    public void Later_sources_override_earlier_ones()
+    {
+        File.WriteAllText(exeDir.File(GameSettings.AppSettingsFileName), """
+            {
+              // shipped with the build
+              "Smtp": { "Host": "mail.example.org", "Port": 587, "UserName": "game", "RequireTls": true },
+              "Online": { "NewsUrl": "https://example.org/news.json", "VersionUrl": "https://example.org/v.txt" },
+              "Ads": { "GameId": "1234567", "TestMode": true },
+            }
+            """);
+        File.WriteAllText(dataDir.File(GameSettings.UserSettingsFileName), """{ "Online": { "NewsUrl": "https://mirror.example.org/news.json" }, "Smtp": { "Port": 2525 } }""");
+        var env = new Hashtable { ["MORVANE_SMTP__PORT"] = "465", ["MORVANE_SMTP__PASSWORD"] = "pw", ["OTHER_SMTP__HOST"] = "ignored" };
+
+        var s = Load(env);
+
+        Assert.Equal("https://mirror.example.org/news.json", s.Get(GameSettings.Keys.NewsUrl));
+        Assert.Equal("https://example.org/v.txt", s.Get(GameSettings.Keys.VersionUrl));
+        Assert.Equal(465, s.Smtp.Port);
+        Assert.Equal("mail.example.org", s.Smtp.Host);
+        Assert.Equal("pw", s.Smtp.Password);
+        Assert.True(s.GetBool(GameSettings.Keys.AdTestMode, false));
+        Assert.Equal("1234567", s.Get("ads:gameid"));
+        Assert.Null(s.Get("Missing"));
+        Assert.Empty(log);
+    }
+
+    [Fact]
+    public void The_data_folder_comes_from_the_override_then_the_settings()
+    {
+        File.WriteAllText(exeDir.File(GameSettings.AppSettingsFileName), $$"""{ "DataFolder": {{System.Text.Json.JsonSerializer.Serialize(dataDir.Path)}} }""");
+        var fromSettings = GameSettings.Load(exeDir.Path, null, new Hashtable(), log.Add);
+        Assert.Equal(dataDir.Path, fromSettings.DataFolderPath);
+
+        using var other = new TempFolder();
+        var fromOverride = GameSettings.Load(exeDir.Path, other.Path, new Hashtable(), log.Add);
+        Assert.Equal(other.Path, fromOverride.DataFolderPath);
+    }
+
+    [Fact]
+    public void Secrets_are_masked_in_the_description_and_a_bad_file_is_logged_without_values()
+    {
+        File.WriteAllText(exeDir.File(GameSettings.AppSettingsFileName), """{ "Smtp": { "Password": "hunter2", "Host": "h" }, "Storage": { "ProtectedKey": "c2VjcmV0LWtleS1ieXRlcy0xMjM0NTY=" } }""");
+        File.WriteAllText(dataDir.File(GameSettings.UserSettingsFileName), """{ "Smtp": { "Password": "hunter3" """);
+        var s = Load();
+
+        var lines = s.Describe().ToList();
+        Assert.Contains("Smtp:Password = (set)", lines);
+        Assert.Contains("Smtp:Host = h", lines);
+        Assert.DoesNotContain(lines, l => l.Contains("hunter2", StringComparison.Ordinal) || l.Contains("c2VjcmV0", StringComparison.Ordinal));
+        Assert.Single(log);
+        Assert.DoesNotContain("hunter3", log[0], StringComparison.Ordinal);
+        Assert.Equal("hunter2", s.Smtp.Password);
+        Assert.Equal("secret-key-bytes-123456"u8.ToArray(), s.ProtectedStoreKey);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("not base64!")]
+    [InlineData("c2hvcnQ=")]
+    public void An_unusable_protected_key_setting_leaves_the_install_key_in_charge(string value)
+    {
+        var s = GameSettings.FromValues([new(GameSettings.Keys.ProtectedStoreKey, value)]);
+        Assert.Null(s.ProtectedStoreKey);
+    }
+
+    [Fact]
+    public void Without_files_the_mail_is_unconfigured_and_requires_TLS()
+    {
+        var s = Load();
+        Assert.False(s.Smtp.IsConfigured);
+        Assert.True(s.Smtp.RequireTls);
+        Assert.Equal(587, s.Smtp.Port);
+    }
+}
