@@ -2,6 +2,7 @@ using System.Numerics;
 using Morvane.Engine.Audio;
 using Morvane.Engine.Core;
 using Morvane.Engine.Physics;
+using Morvane.Engine.Rendering;
 using Morvane.Engine.Sequences;
 using Morvane.Engine.Services;
 
@@ -70,6 +71,9 @@ public sealed class GameHost
     public SceneManager SceneManager { get; }
 
     public GameServices Services { get; }
+
+    /// <summary>The live renderers, lights and cameras of the scene, and its fog and ambient light.</summary>
+    public RenderWorld Rendering { get; } = new();
 
     public IAudioBackend? AudioBackend { get; }
 
@@ -285,6 +289,7 @@ public sealed class GameHost
         Sequences.Clear();
         Scripts.Clear();
         Physics.Clear();
+        Rendering.Clear();
         Objects.Clear();
         physicsClock = 0;
         Build(build);
