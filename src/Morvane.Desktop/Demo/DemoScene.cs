@@ -61,7 +61,7 @@ public static class DemoScene
         Static(host, room, "Barrel", metal, PrimitiveShape.Cylinder, new Vector3(3.8f, 0.5f, -1.5f), new Vector3(0.7f, 1f, 0.7f));
         Static(host, room, "Lamp", lamp, PrimitiveShape.Box, new Vector3(0f, 3.17f, 1.5f), new Vector3(1.2f, 0.05f, 0.3f));
 
-        // A still figure at the far end, made of capsules and a sphere, and a turning thing on a stand.
+        // A figure at the far end, made of capsules and a sphere, and a turning thing on a stand.
         var figure = new GameObject(host, "Figure", room.transform);
         figure.transform.localPosition = new Vector3(1.2f, 0f, 5.8f);
         var body = figure.AddComponent<MeshRenderer>();
@@ -70,6 +70,8 @@ public static class DemoScene
         body.AddPart(PrimitiveShape.Sphere, new Vector3(0f, 1.75f, 0f), new Vector3(0.26f, 0.3f, 0.26f), skin);
         body.AddPart(PrimitiveShape.Capsule, new Vector3(-0.32f, 1.05f, 0f), new Vector3(0.12f, 0.3f, 0.12f));
         body.AddPart(PrimitiveShape.Capsule, new Vector3(0.32f, 1.05f, 0f), new Vector3(0.12f, 0.3f, 0.12f));
+        // He stands still here, so he is merged with the scenery.
+        body.isStatic = true;
 
         Static(host, room, "Stand", wood, PrimitiveShape.Cylinder, new Vector3(-1.5f, 0.4f, 4.2f), new Vector3(0.5f, 0.8f, 0.5f));
         var spinner = new GameObject(host, "Spinner", room.transform);
@@ -83,12 +85,12 @@ public static class DemoScene
         var point = ceilingLight.AddComponent<Light>();
         point.type = LightType.Point;
         point.color = new Vector3(1f, 0.9f, 0.7f);
-        point.intensity = 0.9f;
-        point.range = 7f;
+        point.intensity = 1.5f;
+        point.range = 9f;
 
         var player = new GameObject(host, "Player") { tag = "Player" };
         player.transform.position = new Vector3(0.6f, 1.6f, -5.2f);
-        player.transform.rotation = Euler.ToQuaternion(8f, -8f, 0f);
+        player.transform.rotation = Euler.ToQuaternion(3f, -6f, 0f);
         var camera = player.AddComponent<Camera>();
         camera.fieldOfView = 62f;
         camera.backgroundColor = new Vector4(settings.fogColor, 1f);

@@ -326,7 +326,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             };
             var tex = Raylib.LoadTextureFromImage(image);
             Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            // Bilinear between mip levels is much cheaper than trilinear on a software rasteriser and looks the same at these sizes.
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
             return tex;
         }

@@ -55,8 +55,8 @@ public static class WindowRunner
         var host = session.Host;
         var app = session.Application;
         audio.Open(host.Log);
-        using var renderer = new SceneRenderer(host.Log);
-        using var ui = new UiRenderer(host.Log);
+        var renderer = new SceneRenderer(host.Log);
+        var ui = new UiRenderer(host.Log);
         setup.StartRecording(o, session.StartScene);
         session.LoadStartScene();
 
@@ -163,6 +163,9 @@ public static class WindowRunner
             }
         }
         output.Flush();
+        // GPU resources go while the context is still there.
+        renderer.Dispose();
+        ui.Dispose();
         audio.Dispose();
         Raylib.CloseWindow();
         return 0;
