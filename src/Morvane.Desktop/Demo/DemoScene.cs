@@ -97,8 +97,8 @@ public static class DemoScene
         var flashlight = player.AddComponent<Light>();
         flashlight.type = LightType.Spot;
         flashlight.color = new Vector3(1f, 0.96f, 0.85f);
-        flashlight.intensity = 2.2f;
-        flashlight.range = 14f;
+        flashlight.intensity = 2.6f;
+        flashlight.range = 20f;
         flashlight.spotAngle = 38f;
         flashlight.importance = 1f;
 
