@@ -3,6 +3,7 @@ using Morvane.Engine.Animation;
 using Morvane.Engine.Audio;
 using Morvane.Engine.Core;
 using Morvane.Engine.Physics;
+using Morvane.Engine.Rendering;
 using Morvane.Engine.Sequences;
 using Morvane.Engine.Services;
 using Morvane.Engine.UI;
@@ -87,6 +88,10 @@ public sealed class GameHost
 
     /// <summary>Canvases, the pointer pass and keyboard shortcuts, run after the input is latched.</summary>
     public UISystem UI { get; }
+
+    /// <summary>The live renderers, lights and cameras of the scene, and its fog and ambient light.</summary>
+    public RenderWorld Rendering { get; } = new();
+
 
     /// <summary>Runs one frame, in the engine's fixed order.</summary>
     public void Step(float realDeltaSeconds)
@@ -305,6 +310,7 @@ public sealed class GameHost
         Sequences.Clear();
         Scripts.Clear();
         Physics.Clear();
+        Rendering.Clear();
         Objects.Clear();
         UI.Clear();
         Animation.Clear();

@@ -22,6 +22,16 @@ public interface IApplicationService
     bool QuitRequested { get; }
 
     void Quit();
+
+    /// <summary>
+    /// While true the pointer is hidden and held in the window, and its motion is the look (first-person
+    /// play); while false it is a free cursor for menus. Platforms without a cursor ignore it.
+    /// </summary>
+    bool CursorLocked
+    {
+        get => false;
+        set { }
+    }
 }
 
 public static class SleepTimeout

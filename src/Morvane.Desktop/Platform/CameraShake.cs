@@ -1,0 +1,35 @@
+using System.Numerics;
+using Morvane.Engine.Services;
+
+namespace Morvane.Desktop.Platform;
+
+/// <summary>A desktop has no motor: a vibration is a short shake of the camera instead.</summary>
+public sealed class CameraShake : IVibration
+{
+    public const float Duration = 0.3f;
+    private const float Amplitude = 0.03f;
+
+    private float remaining;
+    private float phase;
+
+    public int Count { get; private set; }
+
+    public void Vibrate()
+    {
+        Count++;
+        remaining = Duration;
+    }
+
+    /// <summary>The camera's offset this frame; advances the shake by real time.</summary>
+    public Vector3 Offset(float realDelta)
+    {
+        if (remaining <= 0f)
+        {
+            return Vector3.Zero;
+        }
+        remaining -= realDelta;
+        phase += realDelta * 90f;
+        var a = Amplitude * MathF.Max(0f, remaining) / Duration;
+        return new Vector3(MathF.Sin(phase) * a, MathF.Cos(phase * 1.3f) * a, 0f);
+    }
+}

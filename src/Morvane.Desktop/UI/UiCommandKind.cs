@@ -1,0 +1,9 @@
+namespace Morvane.Desktop.UI;
+
+public enum UiCommandKind
+{
+    Rect,
+    Text,
+    Image,
+    Caret,
+}

@@ -1,0 +1,175 @@
+using System.Numerics;
+using Morvane.Engine.Core;
+using Raylib_cs;
+
+namespace Morvane.Desktop.UI;
+
+/// <summary>
+/// Draws UI commands straight to the window with raylib, scaled from the 720-unit canvas. Text is
+/// laid out here glyph by glyph so nothing is encoded or allocated per frame.
+/// </summary>
+public sealed unsafe class UiRenderer : IUiDrawList, IGlyphMetrics, IDisposable
+{
+    private static readonly string[] FontPaths =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+        "/Library/Fonts/Arial.ttf",
+        "C:\\Windows\\Fonts\\segoeui.ttf",
+    ];
+
+    private readonly Font font;
+    private readonly bool ownsFont;
+    private readonly float[] advances = new float[128];
+    private readonly TextLine[] lines = new TextLine[64];
+    private float scale = 1f;
+    private int lastTexture = -1;
+
+    public UiRenderer(Log log)
+    {
+        foreach (var path in FontPaths)
+        {
+            if (File.Exists(path))
+            {
+                font = Raylib.LoadFontEx(path, 48, null!, 0);
+                if (font.GlyphCount > 0 && font.Texture.Id != 0)
+                {
+                    ownsFont = true;
+                    Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                    break;
+                }
+            }
+        }
+        if (!ownsFont)
+        {
+            log.Warning("ui: no TrueType font found; using the built-in bitmap font");
+            font = Raylib.GetFontDefault();
+        }
+        for (var c = 32; c < 127; c++)
+        {
+            var index = Raylib.GetGlyphIndex(font, c);
+            var glyph = font.Glyphs[index];
+            advances[c] = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width;
+        }
+    }
+
+    /// <summary>Batches the UI broke into in the last frame (each costs a draw call).</summary>
+    public int DrawCalls { get; private set; }
+
+    public void BeginFrame(int windowHeight)
+    {
+        scale = UiCanvas.Scale(windowHeight);
+        DrawCalls = 0;
+        lastTexture = -1;
+    }
+
+    public void EndFrame()
+    {
+        if (lastTexture >= 0)
+        {
+            DrawCalls++;
+        }
+    }
+
+    public float Advance(char c, float fontSize)
+    {
+        var a = c < 128 ? advances[c] : advances['?'];
+        return a * fontSize / font.BaseSize + Spacing(fontSize);
+    }
+
+    public float LineHeight(float fontSize) => fontSize * 1.2f;
+
+    private static float Spacing(float fontSize) => fontSize * 0.02f;
+
+    public float MeasureText(string text, float fontSize) => TextLayout.Measure(text, 0, text.Length, fontSize, this);
+
+    public void Rect(UiRect rect, Vector4 color)
+    {
+        UseTexture(0);
+        Raylib.DrawRectangleRec(ToScreen(rect), ToColor(color));
+    }
+
+    public void Image(UiRect rect, Vector4 color, float fill = 1f, UiFill direction = UiFill.Horizontal)
+    {
+        fill = Math.Clamp(fill, 0f, 1f);
+        if (fill <= 0f)
+        {
+            return;
+        }
+        var r = direction == UiFill.Horizontal
+            ? rect with { Width = rect.Width * fill }
+            : rect with { Y = rect.Y + rect.Height * (1f - fill), Height = rect.Height * fill };
+        Rect(r, color);
+    }
+
+    public void Text(UiRect rect, string text, float fontSize, Vector4 color, UiAlign align = UiAlign.UpperLeft, bool wrap = true)
+    {
+        if (string.IsNullOrEmpty(text))
+        {
+            return;
+        }
+        UseTexture(1);
+        var count = TextLayout.Wrap(text, fontSize, rect.Width, wrap, this, lines);
+        var lineHeight = LineHeight(fontSize);
+        var y = TextLayout.BlockY(rect, count * lineHeight, align);
+        var tint = ToColor(color);
+        var pixelSize = fontSize * scale;
+        for (var l = 0; l < count; l++)
+        {
+            var line = lines[l];
+            var x = TextLayout.LineX(rect, line.Width, align);
+            for (var i = line.Start; i < line.Start + line.Length; i++)
+            {
+                var c = text[i];
+                if (c != ' ')
+                {
+                    Raylib.DrawTextCodepoint(font, c, new Vector2(x * scale, (y + (lineHeight - fontSize) * 0.5f) * scale), pixelSize, tint);
+                }
+                x += Advance(c, fontSize);
+            }
+            y += lineHeight;
+        }
+    }
+
+    public void Caret(UiRect rect, string text, float fontSize, UiAlign align, int index, Vector4 color)
+    {
+        var count = string.IsNullOrEmpty(text) ? 0 : TextLayout.Wrap(text, fontSize, rect.Width, true, this, lines);
+        var lineHeight = LineHeight(fontSize);
+        var y = TextLayout.BlockY(rect, Math.Max(1, count) * lineHeight, align);
+        var x = TextLayout.LineX(rect, 0f, align);
+        for (var l = 0; l < count; l++)
+        {
+            var line = lines[l];
+            if (index <= line.Start + line.Length || l == count - 1)
+            {
+                var upTo = Math.Clamp(index - line.Start, 0, line.Length);
+                x = TextLayout.LineX(rect, line.Width, align) + TextLayout.Measure(text, line.Start, upTo, fontSize, this);
+                y += l * lineHeight;
+                break;
+            }
+        }
+        Rect(new UiRect(x, y, Math.Max(2f, fontSize * 0.08f), lineHeight), color);
+    }
+
+    private void UseTexture(int which)
+    {
+        if (lastTexture >= 0 && lastTexture != which && ownsFont)
+        {
+            DrawCalls++;
+        }
+        lastTexture = which;
+    }
+
+    private Rectangle ToScreen(UiRect r) => new(r.X * scale, r.Y * scale, r.Width * scale, r.Height * scale);
+
+    private static Color ToColor(Vector4 c) => Rendering.SceneRenderer.ToColor(c);
+
+    public void Dispose()
+    {
+        if (ownsFont)
+        {
+            Raylib.UnloadFont(font);
+        }
+    }
+}

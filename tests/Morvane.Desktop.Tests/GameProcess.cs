@@ -1,0 +1,66 @@
+using System.Diagnostics;
+
+namespace Morvane.Desktop.Tests;
+
+/// <summary>Runs the built game as a separate process, the way a player or CI would.</summary>
+internal static class GameProcess
+{
+    public static string GameDll => typeof(Program).Assembly.Location;
+
+    public sealed record Result(int ExitCode, string Output, string Errors)
+    {
+        public string[] LogLines => Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Where(l => l.Contains(" [", StringComparison.Ordinal) && char.IsDigit(l[0])).ToArray();
+    }
+
+    public static Result Run(IEnumerable<string> args, bool withDisplay = true, string? wrapper = null, int timeoutMs = 120_000)
+    {
+        var psi = new ProcessStartInfo
+        {
+            FileName = wrapper ?? "dotnet",
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (wrapper is not null)
+        {
+            // xvfb-run -a -s "-screen 0 1280x720x24" dotnet Morvane.dll ...
+            psi.ArgumentList.Add("-a");
+            psi.ArgumentList.Add("-s");
+            psi.ArgumentList.Add("-screen 0 1280x720x24");
+            psi.ArgumentList.Add("dotnet");
+        }
+        psi.ArgumentList.Add(GameDll);
+        foreach (var a in args)
+        {
+            psi.ArgumentList.Add(a);
+        }
+        if (!withDisplay)
+        {
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutMs))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the game did not exit within {timeoutMs} ms");
+        }
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    public static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            var candidate = Path.Combine(dir, name);
+            if (dir.Length > 0 && File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+        return null;
+    }
+}

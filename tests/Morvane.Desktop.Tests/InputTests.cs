@@ -1,0 +1,84 @@
+using System.Numerics;
+using Morvane.Desktop.Input;
+using Morvane.Engine.Core;
+using Morvane.Testing;
+
+namespace Morvane.Desktop.Tests;
+
+public sealed class InputTests
+{
+    [Fact]
+    public void A_recording_reads_back_frame_for_frame()
+    {
+        var file = Path.Combine(Directory.CreateTempSubdirectory("morvane-input").FullName, "r.rec");
+        var written = new FrameInput();
+        using (var rec = new InputRecorder(file, seed: 42, scene: "Demo"))
+        {
+            written.Held[(int)KeyCode.W] = true;
+            written.Tapped[(int)KeyCode.E] = true;
+            written.Pointer = new Vector2(12.5f, 700f);
+            written.PointerDelta = new Vector2(-3f, 4f);
+            written.GamepadMove = new Vector2(0.5f, -1f);
+            written.AddTyped('é');
+            written.WindowWidth = 1920;
+            rec.Write(0.0137f, written);
+            written.Clear();
+            rec.Write(0.5f, written);
+        }
+
+        using var replay = InputReplay.Open(file);
+        var read = new FrameInput();
+
+        Assert.Equal((42, "Demo"), (replay.Seed, replay.Scene));
+        Assert.True(replay.Next(read, out var dt));
+        Assert.Equal(0.0137f, dt);
+        Assert.True(read.Held[(int)KeyCode.W] && read.Tapped[(int)KeyCode.E] && !read.Held[(int)KeyCode.S]);
+        Assert.Equal((new Vector2(12.5f, 700f), new Vector2(-3f, 4f), new Vector2(0.5f, -1f), 1920), (read.Pointer, read.PointerDelta, read.GamepadMove, read.WindowWidth));
+        Assert.Equal("é", new string(read.Typed, 0, read.TypedCount));
+        Assert.True(replay.Next(read, out dt));
+        Assert.False(read.Held[(int)KeyCode.W]);
+        Assert.False(replay.Next(read, out _));
+    }
+
+    [Fact]
+    public void A_frame_reaches_the_game_as_presses_held_keys_pointer_and_typing()
+    {
+        var t = new TestHost();
+        var f = new FrameInput();
+        f.Held[(int)KeyCode.W] = true;
+        f.Tapped[(int)KeyCode.E] = true;
+        f.Held[(int)KeyCode.Mouse0] = true;
+        f.Pointer = new Vector2(100f, 200f);
+        f.PointerDelta = new Vector2(5f, 0f);
+        f.AddTyped('a');
+
+        f.ApplyTo(t.Host.Input);
+        t.Step();
+
+        var input = t.Host.Input;
+        Assert.True(input.GetKeyDown(KeyCode.W) && input.GetKey(KeyCode.W));
+        Assert.True(input.GetKeyDown(KeyCode.E));
+        Assert.True(input.GetKeyDown(KeyCode.Mouse0));
+        Assert.Equal(new Vector2(100f, 200f), input.pointerPosition);
+        Assert.Equal(new Vector2(5f, 0f), input.pointerDelta);
+        Assert.Equal("a", input.TypedThisFrame.ToString());
+
+        f.Clear();
+        f.Held[(int)KeyCode.W] = true;
+        f.ApplyTo(input);
+        t.Step();
+        Assert.True(input.GetKey(KeyCode.W) && !input.GetKeyDown(KeyCode.W));
+        Assert.True(input.GetKeyUp(KeyCode.Mouse0));
+        Assert.False(input.GetKey(KeyCode.E));
+    }
+
+    [Fact]
+    public void Escape_is_also_the_back_key_and_the_gamepad_has_its_buttons()
+    {
+        Assert.Contains(KeyMap.Keyboard, m => m.Key == Raylib_cs.KeyboardKey.Escape && m.Code == KeyCode.Back);
+        Assert.Contains(KeyMap.Keyboard, m => m.Key == Raylib_cs.KeyboardKey.Escape && m.Code == KeyCode.Escape);
+        Assert.Contains(KeyMap.Gamepad, m => m.Button == Raylib_cs.GamepadButton.RightFaceDown && m.Code == KeyCode.GamepadSouth);
+        Assert.Contains(KeyMap.Gamepad, m => m.Button == Raylib_cs.GamepadButton.MiddleRight && m.Code == KeyCode.GamepadStart);
+        Assert.Equal(Vector2.Zero, DeviceInput.DeadZone(new Vector2(0.1f, 0.05f)));
+    }
+}

@@ -1,0 +1,97 @@
+using Morvane.Desktop.Audio;
+using Morvane.Desktop.Platform;
+using Morvane.Desktop.Rendering;
+using Morvane.Engine.Audio;
+using Morvane.Engine.Rendering;
+
+namespace Morvane.Desktop.Tests;
+
+public sealed class PlatformTests
+{
+    [Fact]
+    public void The_silent_backend_ends_voices_after_their_clip_and_keeps_loops()
+    {
+        var audio = new SilentAudioBackend();
+        var clip = new AudioClip("click", new float[4410], 44100);
+
+        var once = audio.Play(clip, 1f, loop: false);
+        var hum = audio.Play(clip, 1f, loop: true);
+        audio.Update(0.05f);
+        Assert.True(audio.IsPlaying(once) && audio.IsPlaying(hum));
+
+        audio.Update(0.06f);
+        Assert.False(audio.IsPlaying(once));
+        Assert.True(audio.IsPlaying(hum));
+
+        audio.Stop(hum);
+        Assert.False(audio.IsPlaying(hum));
+        Assert.False(audio.IsPlaying(0));
+    }
+
+    [Theory]
+    [InlineData("https://example.org/page", true)]
+    [InlineData("http://example.org", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("; rm -rf /", false)]
+    public void Only_web_addresses_are_opened(string url, bool opens)
+    {
+        Assert.Equal(opens, new SystemUrlOpener(enabled: false).Open(url));
+    }
+
+    [Fact]
+    public void The_application_clamps_quality_and_holds_resolution_requests_for_the_window()
+    {
+        var app = new DesktopApplication { QualityLevel = 9 };
+        Assert.Equal(4, app.QualityLevel);
+
+        app.SetResolution(1920, 1080, true);
+        Assert.Equal((1920, 1080, true), app.TakePendingResolution());
+        Assert.Null(app.TakePendingResolution());
+    }
+
+    [Fact]
+    public void A_vibration_shakes_the_camera_briefly()
+    {
+        var shake = new CameraShake();
+        Assert.Equal(System.Numerics.Vector3.Zero, shake.Offset(0.016f));
+
+        shake.Vibrate();
+        Assert.NotEqual(System.Numerics.Vector3.Zero, shake.Offset(0.016f));
+        shake.Offset(CameraShake.Duration);
+        Assert.Equal(System.Numerics.Vector3.Zero, shake.Offset(0.016f));
+    }
+
+    [Theory]
+    [InlineData(TextureKind.Tiles)]
+    [InlineData(TextureKind.Stains)]
+    [InlineData(TextureKind.Wood)]
+    [InlineData(TextureKind.Metal)]
+    [InlineData(TextureKind.Noise)]
+    public void Patterns_have_detail_and_tile_without_a_seam(TextureKind kind)
+    {
+        const int size = 64;
+        var px = ProceduralTextures.Generate(kind, size);
+
+        Assert.True(px.Where((_, i) => i % 4 == 0).Distinct().Count() > 4, "the pattern is flat");
+        // The last column runs on into the first: neighbours across the edge differ no more than neighbours inside.
+        var across = 0;
+        var inside = 0;
+        for (var y = 0; y < size; y++)
+        {
+            across += Math.Abs(px[(y * size + size - 1) * 4] - px[y * size * 4]);
+            inside += Math.Abs(px[(y * size + 1) * 4] - px[y * size * 4]);
+        }
+        Assert.True(across <= inside * 3 + size * 8, $"seam: {across} across the edge, {inside} inside");
+    }
+
+    [Fact]
+    public void Quality_levels_trade_resolution_lights_and_fog()
+    {
+        Assert.True(QualityProfile.For(0).RenderScale < QualityProfile.For(4).RenderScale);
+        Assert.True(QualityProfile.For(0).MaxLights < QualityProfile.For(4).MaxLights);
+        Assert.False(QualityProfile.For(0).Fog);
+        Assert.Equal(QualityProfile.For(4), QualityProfile.For(99));
+        Assert.Equal(QualityProfile.For(0), QualityProfile.For(-1));
+    }
+}
