@@ -1,6 +1,7 @@
 using System.Numerics;
 using Morvane.Engine.Audio;
 using Morvane.Engine.Core;
+using Morvane.Engine.Navigation;
 using Morvane.Engine.Physics;
 using Morvane.Engine.Sequences;
 using Morvane.Engine.Services;
@@ -43,6 +44,7 @@ public sealed class GameHost
         Scripts = new ScriptRunner(this);
         Sequences = new SequenceScheduler(this);
         Physics = new PhysicsWorld(this);
+        Navigation = new NavigationWorld(this);
         Services = options.Services;
         AudioBackend = options.Audio;
         SceneManager = new SceneManager(this, options.Scenes, options.AsyncLoadFrames);
@@ -66,6 +68,9 @@ public sealed class GameHost
     public SequenceScheduler Sequences { get; }
 
     public PhysicsWorld Physics { get; }
+
+    /// <summary>The walkable grid and the agents that walk it.</summary>
+    public NavigationWorld Navigation { get; }
 
     public SceneManager SceneManager { get; }
 
@@ -109,8 +114,9 @@ public sealed class GameHost
             // 6. Update.
             Scripts.RunUpdate();
 
-            // 7. Timed sequences and scheduled calls.
+            // 7. Timed sequences and scheduled calls, then the navigation agents walk toward what was asked.
             Sequences.Resume();
+            Navigation.Update(Time.deltaTime);
 
             // 8. LateUpdate.
             Scripts.RunLateUpdate();
@@ -285,6 +291,7 @@ public sealed class GameHost
         Sequences.Clear();
         Scripts.Clear();
         Physics.Clear();
+        Navigation.Clear();
         Objects.Clear();
         physicsClock = 0;
         Build(build);
