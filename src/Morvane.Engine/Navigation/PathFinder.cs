@@ -36,7 +36,7 @@ internal sealed class PathFinder
     }
 
     /// <summary>Weight on the distance estimate: above 1 searches less, paths may be slightly longer before smoothing.</summary>
-    public float HeuristicWeight { get; set; } = 1.2f;
+    public float HeuristicWeight { get; set; } = 1.5f;
 
     /// <summary>Nodes expanded by the last search.</summary>
     public int LastExpanded { get; private set; }
@@ -140,24 +140,56 @@ internal sealed class PathFinder
         }
         Array.Reverse(cells, 0, count);
 
-        // Pull the chain tight: from each corner, go on to the farthest cell still in sight.
+        // Pull the chain tight: from each corner, go on to the farthest turn of the chain still in
+        // sight. Only the cells where the chain changes direction are tried; the straight runs
+        // between them are walkable by construction.
+        var anchorIndex = 0;
         var anchor = grid.CenterOf(cells[0]);
-        var i = 1;
-        while (i < count - 1)
+        var visible = 0;
+        var j = NextTurn(0, count);
+        while (true)
         {
-            var next = i + 1;
-            var candidate = grid.CenterOf(cells[next]);
-            if (grid.IsLineClear(anchor, candidate))
+            if (grid.IsLineClear(anchor, grid.CenterOf(cells[j])))
             {
-                i = next;
+                visible = j;
+                if (j == count - 1)
+                {
+                    break;
+                }
+                j = NextTurn(j, count);
                 continue;
             }
-            anchor = grid.CenterOf(cells[i]);
+            if (visible <= anchorIndex)
+            {
+                visible = j;
+            }
+            anchorIndex = visible;
+            if (anchorIndex == count - 1)
+            {
+                break;
+            }
+            anchor = grid.CenterOf(cells[anchorIndex]);
             path.Add(anchor);
-            i++;
+            j = NextTurn(anchorIndex, count);
         }
         path.Add(new Vector3(goalPoint.X, grid.FloorY[goal], goalPoint.Z));
         return true;
+    }
+
+    /// <summary>The cell after <paramref name="from"/> where the chain changes direction, or the last cell.</summary>
+    private int NextTurn(int from, int count)
+    {
+        if (from >= count - 1)
+        {
+            return count - 1;
+        }
+        var step = cells[from + 1] - cells[from];
+        var m = from + 1;
+        while (m + 1 < count && cells[m + 1] - cells[m] == step)
+        {
+            m++;
+        }
+        return m;
     }
 
     private float Heuristic(int x, int z, int gx, int gz)
