@@ -36,7 +36,7 @@ internal sealed class PathFinder
     }
 
     /// <summary>Weight on the distance estimate: above 1 searches less, paths may be slightly longer before smoothing.</summary>
-    public float HeuristicWeight { get; set; } = 1.5f;
+    public float HeuristicWeight { get; set; } = 1.2f;
 
     /// <summary>Nodes expanded by the last search.</summary>
     public int LastExpanded { get; private set; }
