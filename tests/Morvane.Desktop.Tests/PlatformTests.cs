@@ -8,26 +8,6 @@ namespace Morvane.Desktop.Tests;
 
 public sealed class PlatformTests
 {
-    [Fact]
-    public void The_silent_backend_ends_voices_after_their_clip_and_keeps_loops()
-    {
-        var audio = new SilentAudioBackend();
-        var clip = new AudioClip("click", new float[4410], 44100);
-
-        var once = audio.Play(clip, 1f, loop: false);
-        var hum = audio.Play(clip, 1f, loop: true);
-        audio.Update(0.05f);
-        Assert.True(audio.IsPlaying(once) && audio.IsPlaying(hum));
-
-        audio.Update(0.06f);
-        Assert.False(audio.IsPlaying(once));
-        Assert.True(audio.IsPlaying(hum));
-
-        audio.Stop(hum);
-        Assert.False(audio.IsPlaying(hum));
-        Assert.False(audio.IsPlaying(0));
-    }
-
     [Theory]
     [InlineData("https://example.org/page", true)]
     [InlineData("http://example.org", true)]

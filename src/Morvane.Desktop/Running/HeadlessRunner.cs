@@ -1,3 +1,4 @@
+using Morvane.Engine.Audio;
 using System.Diagnostics;
 using Morvane.Desktop.Audio;
 using Morvane.Desktop.Input;

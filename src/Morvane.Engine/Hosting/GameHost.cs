@@ -2,6 +2,7 @@ using System.Numerics;
 using Morvane.Engine.Animation;
 using Morvane.Engine.Audio;
 using Morvane.Engine.Core;
+using Morvane.Engine.Navigation;
 using Morvane.Engine.Physics;
 using Morvane.Engine.Rendering;
 using Morvane.Engine.Sequences;
@@ -46,6 +47,7 @@ public sealed class GameHost
         Scripts = new ScriptRunner(this);
         Sequences = new SequenceScheduler(this);
         Physics = new PhysicsWorld(this);
+        Navigation = new NavigationWorld(this);
         Services = options.Services;
         // Without a sound device the game still hears time pass: voices end after their clip's length.
         AudioBackend = options.Audio ?? new SilentAudioBackend();
@@ -73,6 +75,9 @@ public sealed class GameHost
     public SequenceScheduler Sequences { get; }
 
     public PhysicsWorld Physics { get; }
+
+    /// <summary>The walkable grid and the agents that walk it.</summary>
+    public NavigationWorld Navigation { get; }
 
     public SceneManager SceneManager { get; }
 
@@ -131,8 +136,9 @@ public sealed class GameHost
             // 6. Update.
             Scripts.RunUpdate();
 
-            // 7. Timed sequences and scheduled calls.
+            // 7. Timed sequences and scheduled calls, then the navigation agents walk toward what was asked.
             Sequences.Resume();
+            Navigation.Update(Time.deltaTime);
 
             // 7b. Animators pose their rigs from what Update and the sequences set.
             Animation.Tick(Time.deltaTime);
@@ -311,6 +317,7 @@ public sealed class GameHost
         Scripts.Clear();
         Physics.Clear();
         Rendering.Clear();
+        Navigation.Clear();
         Objects.Clear();
         UI.Clear();
         Animation.Clear();
