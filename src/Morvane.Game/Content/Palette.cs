@@ -1,0 +1,47 @@
+using Morvane.Engine.Rendering;
+
+namespace Morvane.Game.Content;
+
+/// <summary>The hospital's materials: tired institutional colours, stains and tiles.</summary>
+public static class Palette
+{
+    public static Material FloorTiles() => new(Material.Rgb(112, 122, 114), TextureKind.Tiles) { name = "floor", tiling = 0.5f };
+
+    public static Material Wall() => new(Material.Rgb(150, 146, 128), TextureKind.Stains) { name = "wall", tiling = 0.35f };
+
+    public static Material WallLow() => new(Material.Rgb(74, 92, 84), TextureKind.Stains) { name = "wall-low", tiling = 0.5f };
+
+    public static Material Ceiling() => new(Material.Rgb(96, 96, 90), TextureKind.Noise) { name = "ceiling" };
+
+    public static Material BedFrame() => new(Material.Rgb(120, 128, 132), TextureKind.Metal) { name = "bed-frame" };
+
+    public static Material Sheets() => new(Material.Rgb(196, 198, 190), TextureKind.Stains) { name = "sheets" };
+
+    public static Material Wood() => new(Material.Rgb(104, 72, 46), TextureKind.Wood) { name = "wood" };
+
+    public static Material Metal() => new(Material.Rgb(88, 92, 98), TextureKind.Metal) { name = "metal" };
+
+    public static Material Curtain() => new(Material.Rgb(92, 120, 118), TextureKind.Noise) { name = "curtain" };
+
+    public static Material DoctorCoat() => new(Material.Rgb(200, 198, 186), TextureKind.Stains) { name = "coat" };
+
+    public static Material DoctorSkin() => new(Material.Rgb(176, 160, 150)) { name = "skin" };
+
+    public static Material DoctorTrousers() => new(Material.Rgb(40, 44, 52)) { name = "trousers" };
+
+    public static Material SurgicalMask() => new(Material.Rgb(120, 160, 170)) { name = "mask" };
+
+    public static Material Eyes() => new(Material.Rgb(20, 4, 4)) { name = "eyes", emissive = new Vector3(0.5f, 0.02f, 0.02f) };
+
+    public static Material Blood() => new(Material.Rgb(110, 8, 8), TextureKind.Stains) { name = "blood", emissive = new Vector3(0.08f, 0f, 0f) };
+
+    public static Material Lamp() => new(Material.Rgb(230, 226, 200)) { name = "lamp", emissive = new Vector3(0.9f, 0.88f, 0.75f) };
+
+    public static Material Screen() => new(Material.Rgb(20, 30, 40)) { name = "screen", emissive = new Vector3(0.1f, 0.2f, 0.3f) };
+
+    public static Material DiscoBall() => new(Material.Rgb(220, 220, 240), TextureKind.Metal) { name = "disco" };
+
+    public static Material Keypad() => new(Material.Rgb(40, 40, 44), TextureKind.Metal) { name = "keypad", emissive = new Vector3(0.02f, 0.12f, 0.04f) };
+
+    public static Material Paper() => new(Material.Rgb(214, 206, 180)) { name = "paper" };
+}

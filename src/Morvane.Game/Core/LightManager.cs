@@ -1,0 +1,17 @@
+using Morvane.Game.Level;
+
+namespace Morvane.Game.Core;
+
+/// <summary>A light that burns exactly while the generator runs.</summary>
+public sealed class LightManager : SceneScript
+{
+    public GameObject? Light;
+
+    protected override void Update()
+    {
+        if (Light is not null && Light.activeSelf != EngineManager.EngineIsRuning)
+        {
+            Light.SetActive(EngineManager.EngineIsRuning);
+        }
+    }
+}

@@ -1,0 +1,37 @@
+using System.Collections;
+using Morvane.Engine.Sequences;
+
+namespace Morvane.Game.Enemies;
+
+/// <summary>The death countdown: 5 s after the kill the death screen shows, 8 s later everything falls silent.</summary>
+public sealed class Dead : SceneScript
+{
+    public float timeLeft = 5f;
+    public GameObject? ambient01;
+    public GameObject? ambient02;
+    public GameObject? jumpscare;
+    public GameObject? DestroyThis;
+
+    protected override void Start() => StoredKeys.ta.Write(Services, 0);
+
+    protected override void Update()
+    {
+        timeLeft -= Time.deltaTime;
+        if (!(timeLeft < 0f))
+        {
+            return;
+        }
+        CameraParent.ShowDeathScreen();
+        ambient01?.SetActive(false);
+        ambient02?.SetActive(false);
+        StartCoroutine(FadeOut());
+        Destroy(DestroyThis);
+    }
+
+    private IEnumerator FadeOut()
+    {
+        yield return new WaitForSeconds(8f);
+        jumpscare?.SetActive(false);
+        Host.Audio.volume = 0f;
+    }
+}

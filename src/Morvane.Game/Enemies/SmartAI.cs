@@ -1,0 +1,72 @@
+using System.Collections;
+using Morvane.Engine.Characters;
+using Morvane.Engine.Navigation;
+using Morvane.Engine.Physics;
+using Morvane.Engine.Sequences;
+
+namespace Morvane.Game.Enemies;
+
+/// <summary>A slow patroller: three points, follows the player in its volume, resumes 6 s after losing them.</summary>
+public sealed class SmartAI : SceneScript
+{
+    public Transform? target;
+    public Transform? patroll01;
+    public Transform? patroll02;
+    public Transform? patroll03;
+    public Transform? Player;
+    public GameObject? navmesh;
+
+    public NavMeshAgent? agent { get; private set; }
+
+    public ThirdPersonCharacter? character { get; private set; }
+
+    public void SetTarget(Transform? newTarget) => target = newTarget;
+
+    protected override void Start()
+    {
+        agent = gameObject.GetComponentInChildren<NavMeshAgent>();
+        character = GetComponent<ThirdPersonCharacter>();
+        DoctorSteering.SetSpeed(navmesh, 0.5f);
+        if (agent is not null)
+        {
+            agent.updateRotation = false;
+            agent.updatePosition = true;
+        }
+        StartCoroutine(Patrol());
+    }
+
+    private IEnumerator Patrol()
+    {
+        target = patroll01;
+        yield return new WaitForSeconds(10f);
+        target = patroll02;
+        yield return new WaitForSeconds(10f);
+        target = patroll03;
+    }
+
+    private IEnumerator Resume()
+    {
+        yield return new WaitForSeconds(6f);
+        StartCoroutine(Patrol());
+    }
+
+    protected override void Update() => DoctorSteering.Steer(agent, character, target);
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (other.gameObject.CompareTag("Player"))
+        {
+            StopAllCoroutines();
+            target = Player;
+        }
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other.gameObject.CompareTag("Player"))
+        {
+            target = null;
+            StartCoroutine(Resume());
+        }
+    }
+}

@@ -1,0 +1,190 @@
+using Morvane.Engine.Audio;
+using Morvane.Engine.Physics;
+using Morvane.Engine.Rendering;
+using Morvane.Engine.UI;
+using Morvane.Game.Content;
+using Morvane.Game.Enemies;
+using Morvane.Game.Level;
+using Morvane.Game.Scenes.Prefabs;
+using Morvane.Game.Settings;
+
+namespace Morvane.Game.Scenes.Episode2;
+
+/// <summary>
+/// The hospital episode. Level 1 (the ward and its corridor) stands now; the service wing, the third
+/// room, the hallway and the way out have their places kept east and north of it.
+/// </summary>
+public static class Episode2Scene
+{
+    public const string Name = "Episode2";
+
+    // Where things stand; tests and the walkthrough refer to these.
+    public static readonly Vector3 PlayerStart = new(-3.3f, 0f, 3.9f);
+    public static readonly Vector3 BeginPoint = new(0f, 0f, 7.5f);
+    public static readonly Vector3 IdlePoint = new(0f, 0f, 11.8f);
+    public static readonly Vector3 SpawnPoint = new(9f, 0f, 15.7f);
+    public static readonly Vector3 ExitPoint = new(27f, 0f, 15.7f);
+
+    public static SceneDefinition Definition { get; } = new(Name, Build);
+
+    public static void Build(GameHost h)
+    {
+        var kit = new SceneKit(h);
+        var look = h.Rendering.Settings;
+        look.fogMode = FogMode.ExponentialSquared;
+        look.fogDensity = 0.085f;
+        look.fogColor = new Vector3(0.02f, 0.025f, 0.03f);
+        look.ambientLight = new Vector3(0.05f, 0.055f, 0.06f);
+
+        var hospital = kit.Empty("Scene");
+        var level1 = kit.Empty("level1", hospital.transform);
+        var ward = Ward.Build(kit, level1.transform);
+        var scene03 = kit.Empty("Scene03", hospital.transform);
+        var scene04 = kit.Empty("Scene04", hospital.transform);
+
+        // Points the doctor walks between.
+        var begin = Point(kit, level1, "AIPoint(22)", BeginPoint);
+        begin.AddComponent<Engine.Animation.Animator>();
+        var idle = Point(kit, level1, "AIPoint(4)", IdlePoint);
+        var idleVolume = idle.AddComponent<BoxCollider>();
+        idleVolume.isTrigger = true;
+        idleVolume.size = new Vector3(2.2f, 2.2f, 2.2f);
+        idleVolume.center = new Vector3(0, 1.1f, 0);
+        idle.AddComponent<Aitrigger>();
+        Point(kit, level1, "AIPoint", new Vector3(6f, 0f, 15.7f));
+        Point(kit, level1, "AIPoint(2)", new Vector3(18f, 0f, 15.7f));
+        Point(kit, level1, "AIPoint(3)", ExitPoint);
+        var spawn = kit.Empty("Doctor spawn", level1.transform, SpawnPoint);
+        spawn.transform.rotation = Euler.ToQuaternion(0, -90, 0);
+        var doctors = kit.Empty("Doctors", hospital.transform);
+
+        // The kill's sound objects and the bed camera holder the kill looks up by tag.
+        Sound(kit, hospital, "Blood splash", "BloodSplash", SoundRecipes.BloodSplash, 1f);
+        Sound(kit, hospital, "Cutting head", "CuttingHead", SoundRecipes.CuttingHead, 0.8f);
+        kit.Empty("Bed cameras", hospital.transform, tag: "231BedCams");
+
+        // Ambience: the ward's drone and the corridor's generator hum.
+        var ambient1 = Loop(kit, level1, "Ward ambience", SoundRecipes.WardAmbience, 0.35f, new Vector3(0, 2, 7));
+        var ambient2 = Loop(kit, level1, "Corridor hum", SoundRecipes.GeneratorHum, 0.12f, new Vector3(12, 2.5f, 15.7f));
+        var knocking = Loop(kit, level1, "Knocking", SoundRecipes.Knocking, 0.4f, new Vector3(16f, 1.5f, 18f));
+        _ = knocking;
+
+        // The mask's state holder (the mask itself comes with the corridor's box).
+        var maskState = kit.Empty("Mask state", hospital.transform, tag: "MaskState");
+        var mask = maskState.AddComponent<MaskScript>();
+
+        // The HUD, the intro's skip button and the death screen.
+        var hud = kit.Canvas("HUD", 10);
+        var rig = PlayerRig.Build(kit, level1.transform, PlayerStart, 90f, hud.transform);
+
+        // The bed view of the intro: lying in the first bed, looking at its foot.
+        var bedView = kit.Empty("cameraBed", level1.transform, new Vector3(-5.25f, 1.05f, 2.6f));
+        bedView.transform.rotation = Euler.ToQuaternion(12f, 90f, 0f);
+        var bedCam = bedView.AddComponent<Camera>();
+        bedCam.depth = 2f;
+        bedCam.fieldOfView = 60f;
+        var behind = kit.PointLight("LightBehind", level1.transform, new Vector3(-2.2f, 2.6f, 1.4f), new Vector3(0.9f, 0.85f, 0.7f), 1.2f, 7f);
+
+        var doctorP = kit.Empty("DoctorP", level1.transform, new Vector3(-2.4f, 0f, 2.6f));
+        doctorP.transform.rotation = Euler.ToQuaternion(0, -90, 0);
+        var doctor01 = kit.Empty("Doctor01", doctorP.transform, new Vector3(-2.4f, 0f, 2.6f));
+        doctor01.transform.localRotation = Quaternion.Identity;
+        var intro = DoctorModel.Build(kit, doctor01.transform, "Doctor at the bed");
+        intro.GetComponent<Engine.Animation.Animator>()!.SetInteger("looking", 1);
+
+        var death = DeathScreen.Build(kit, out var cameraParent);
+        _ = death;
+
+        // What a kill switches on: the rig removal and the death countdown.
+        var killRig = kit.Empty("Kill", hospital.transform);
+        killRig.AddComponent<KillPlayer>();
+        var drone = Loop(kit, killRig, "Death drone", SoundRecipes.WardAmbience, 0.6f, Vector3.Zero);
+        var dead = killRig.AddComponent<Dead>();
+        dead.ambient01 = ambient1;
+        dead.ambient02 = ambient2;
+        dead.jumpscare = drone;
+        dead.DestroyThis = hud.gameObject;
+        killRig.SetActive(false);
+
+        var manager = kit.Empty("Game manager", hospital.transform, tag: "gameManager");
+        var gm = manager.AddComponent<GameManagerr>();
+        var modifiers = manager.AddComponent<ModifierManager>();
+        manager.AddComponent<GameManagerLevelTime>();
+        manager.AddComponent<VibrationManager>();
+        manager.AddComponent<AudioReload>();
+        mask.gamemanager = gm;
+
+        var skip = kit.Button("SkipButton", hud.transform, new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(200f, 56f), "Skip intro", gm.Skip, KeyCode.Space, KeyCode.Return);
+        var acSkip = kit.Label("AcSkip", hud.transform, new Vector2(1f, 1f), new Vector2(-40f, -104f), new Vector2(260f, 30f), "Space to skip", 18, UIColor.Rgba(0.8f, 0.8f, 0.8f, 0.7f));
+
+        gm.Scene03 = scene03;
+        gm.Scene04 = scene04;
+        gm.modManager = modifiers;
+        gm.dTs = rig.Detector;
+        gm.KeyPad = ward.KeyPadCollider;
+        gm.KeyPadClose = ward.KeyPadCloseUp;
+        gm.LoadStart = kit.Empty("LoadStart", level1.transform);
+        gm.ADtv = ward.AdTelevision;
+        gm.cameraBed = bedView;
+        gm.fps = rig.Rig;
+        gm.DoctorP = doctorP;
+        gm.spawnpoint = spawn.transform;
+        gm.Doctor01 = doctor01;
+        gm.level1 = level1;
+        gm.doctorAI = HuntingDoctor.Make(new HuntingDoctor.LevelLinks { KillPlayer = killRig });
+        gm.LightBehind = behind.gameObject;
+        gm.DoorExitTrigger1 = kit.Empty("DoorExitTrigger1", level1.transform);
+        gm.SkipButton = skip.gameObject;
+        gm.AcSkip = acSkip.gameObject;
+        gm.parent = doctors.transform;
+        gm.DoctorG = intro;
+
+        // The modifiers' objects.
+        modifiers.Scene = hospital;
+        modifiers.Camera = rig.CameraAnimator;
+        modifiers.EarthSound = Loop(kit, hospital, "EarthSound", SoundRecipes.EarthRumble, 0.5f, Vector3.Zero);
+        modifiers.DiscoMusic = Loop(kit, hospital, "DiscoMusic", SoundRecipes.DiscoMusic, 0.5f, new Vector3(0, 2, 7));
+        modifiers.Disco = Disco(kit, level1);
+
+        _ = cameraParent;
+        // Last script of the scene: it bakes the walkable grid once the modifiers have placed the hospital.
+        kit.Empty("Navigation").AddComponent<Behaviours.WalkableGridBaker>();
+    }
+
+    private static GameObject Point(SceneKit kit, GameObject parent, string tag, Vector3 at) => kit.Empty(tag, parent.transform, at, tag);
+
+    private static void Sound(SceneKit kit, GameObject parent, string name, string tag, AudioClip clip, float volume)
+    {
+        var go = kit.Empty(name, parent.transform, tag: tag);
+        var s = go.AddComponent<AudioSource>();
+        s.playOnAwake = false;
+        s.clip = clip;
+        s.volume = volume;
+    }
+
+    private static GameObject Loop(SceneKit kit, GameObject parent, string name, AudioClip clip, float volume, Vector3 at)
+    {
+        var go = kit.Empty(name, parent.transform, at);
+        var s = go.AddComponent<AudioSource>();
+        s.clip = clip;
+        s.loop = true;
+        s.volume = volume;
+        s.playOnAwake = true;
+        return go;
+    }
+
+    private static GameObject Disco(SceneKit kit, GameObject parent)
+    {
+        var disco = kit.Empty("Disco", parent.transform, new Vector3(0, 2.7f, 7));
+        kit.Shape(disco, PrimitiveShape.Sphere, Vector3.Zero, new Vector3(0.45f), Palette.DiscoBall());
+        var colours = new[] { new Vector3(1f, 0.1f, 0.6f), new Vector3(0.1f, 0.6f, 1f), new Vector3(0.3f, 1f, 0.2f) };
+        for (var i = 0; i < colours.Length; i++)
+        {
+            var a = i * MathF.Tau / colours.Length;
+            kit.PointLight("Disco light " + i, disco.transform, disco.transform.position + new Vector3(MathF.Cos(a) * 2.5f, -0.4f, MathF.Sin(a) * 2.5f), colours[i], 1.5f, 7f);
+        }
+        disco.AddComponent<Behaviours.Spin>().DegreesPerSecond = 60f;
+        disco.SetActive(false);
+        return disco;
+    }
+}

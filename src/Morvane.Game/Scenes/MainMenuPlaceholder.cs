@@ -1,0 +1,40 @@
+using Morvane.Engine.Rendering;
+using Morvane.Engine.UI;
+
+namespace Morvane.Game.Scenes;
+
+/// <summary>The menu until the real one stands: a dark room and one way into the episode.</summary>
+public static class MainMenuPlaceholder
+{
+    public const string Name = "MainMenu";
+
+    public static SceneDefinition Definition { get; } = new(Name, Build);
+
+    private static void Build(GameHost h)
+    {
+        var kit = new SceneKit(h);
+        var look = h.Rendering.Settings;
+        look.fogMode = FogMode.ExponentialSquared;
+        look.fogDensity = 0.12f;
+        look.ambientLight = new Vector3(0.04f, 0.04f, 0.05f);
+
+        var room = kit.Empty("Office");
+        kit.Room("Office", room.transform, -3f, -3f, 3f, 3f);
+        kit.WallX("Office back", room.transform, 3f, -3f, 3f, Content.Palette.Wall());
+        kit.WallZ("Office left", room.transform, -3f, -3f, 3f, Content.Palette.Wall());
+        kit.WallZ("Office right", room.transform, 3f, -3f, 3f, Content.Palette.Wall());
+        kit.Box("Desk", room.transform, new Vector3(0f, 0.4f, 1.8f), new Vector3(1.8f, 0.8f, 0.8f), Content.Palette.Wood());
+        kit.Box("Monitor", room.transform, new Vector3(0.3f, 1.05f, 1.9f), new Vector3(0.6f, 0.45f, 0.05f), Content.Palette.Screen(), solid: false);
+        kit.PointLight("Desk lamp", room.transform, new Vector3(-0.6f, 1.4f, 1.6f), new Vector3(1f, 0.8f, 0.55f), 1.4f, 6f);
+
+        var camera = kit.Empty("Camera", room.transform, new Vector3(0f, 1.5f, -1.5f));
+        camera.transform.rotation = Euler.ToQuaternion(12f, 0f, 0f);
+        camera.AddComponent<Camera>().fieldOfView = 60f;
+
+        var canvas = kit.Canvas("Menu", 0);
+        kit.Label("Title", canvas.transform, new Vector2(0.5f, 0.25f), Vector2.Zero, new Vector2(900f, 110f), "MORVANE", 88, UIColor.Rgba(0.78f, 0.1f, 0.08f));
+        kit.Label("Subtitle", canvas.transform, new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(900f, 40f), "Episode 2: The Ward", 26, UIColor.Rgba(0.8f, 0.78f, 0.72f));
+        kit.Button("Play", canvas.transform, new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(280f, 70f), "Play", () => h.SceneManager.LoadScene(1), KeyCode.Return);
+        kit.Button("Quit", canvas.transform, new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(280f, 60f), "Quit", () => h.Services.Application.Quit(), KeyCode.Escape);
+    }
+}

@@ -1,0 +1,147 @@
+using Morvane.Engine.Audio;
+using Morvane.Engine.Characters;
+using Morvane.Engine.Navigation;
+using Morvane.Engine.Physics;
+using Morvane.Engine.Rendering;
+using Morvane.Game.Content;
+using Morvane.Game.Enemies;
+using Morvane.Game.Level;
+
+namespace Morvane.Game.Scenes.Prefabs;
+
+/// <summary>
+/// The hunting doctor that the level manager copies into the ward: pursuit on a navigation agent,
+/// a vision volume, a kill volume with its kill camera, and his voice.
+/// </summary>
+internal static class HuntingDoctor
+{
+    /// <summary>What the copy needs from the level it is copied into.</summary>
+    public sealed class LevelLinks
+    {
+        /// <summary>The player-removal object that the kill switches on (it carries the death countdown).</summary>
+        public GameObject? KillPlayer;
+    }
+
+    public static Prefab Make(LevelLinks links) => new("Doctor", h => Build(h, links));
+
+    private static GameObject Build(GameHost h, LevelLinks links)
+    {
+        var kit = new SceneKit(h);
+        var root = kit.Empty("Doctor", tag: "AI");
+
+        var body = DoctorModel.Build(kit, root.transform, "Doctor body", tag: "kile");
+        var bodyCollider = body.AddComponent<CapsuleCollider>();
+        bodyCollider.radius = 0.3f;
+        bodyCollider.height = 1.9f;
+        bodyCollider.center = new Vector3(0, 0.95f, 0);
+        bodyCollider.isTrigger = true;
+
+        // The agent places him; the body is kinematic so his volumes take part in trigger reports.
+        root.AddComponent<Rigidbody>().isKinematic = true;
+        var agent = root.AddComponent<NavMeshAgent>();
+        agent.radius = 0.35f;
+        agent.speed = 2.5f;
+        agent.angularSpeed = 240f;
+        agent.acceleration = 12f;
+        var mover = root.AddComponent<ThirdPersonCharacter>();
+        mover.motionAnimator = DoctorModel.RigOf(body);
+
+        // What he sees: a deep volume ahead of him.
+        var vision = root.AddComponent<BoxCollider>();
+        vision.isTrigger = true;
+        vision.center = new Vector3(0, 1.1f, 4.5f);
+        vision.size = new Vector3(7f, 2.4f, 9.5f);
+
+        var pursuit = root.AddComponent<AICharacterr>();
+        pursuit.DoctorG = body;
+        pursuit.doctor = body.GetComponent<Engine.Animation.Animator>();
+        pursuit.navmesh = root;
+        pursuit.Morvane = agent;
+        pursuit.m_colider = vision;
+
+        // His voice: a line every few seconds while he hunts.
+        var voice = kit.Empty("Voice", root.transform);
+        voice.transform.localPosition = new Vector3(0, 1.8f, 0);
+        var voiceSource = Source(voice, null, 0.8f);
+        var lines = voice.AddComponent<RandomLines>();
+        lines.source = voiceSource;
+        lines.Line.Add(SoundRecipes.VoiceLine);
+
+        var kill = BuildKill(kit, root, body, pursuit, lines, links);
+        _ = kill;
+        return root;
+    }
+
+    private static DoctorKiller BuildKill(SceneKit kit, GameObject root, GameObject body, AICharacterr pursuit, RandomLines lines, LevelLinks links)
+    {
+        var reach = kit.Volume("Reach", root.transform, Vector3.Zero, new Vector3(1.3f, 2f, 1.7f));
+        reach.transform.localPosition = new Vector3(0, 1f, 0.55f);
+
+        // The kill camera: in front of his face, pushing in slowly while he chokes.
+        var cam = kit.Empty("Kill camera", root.transform);
+        cam.transform.localPosition = new Vector3(0.25f, 1.55f, 1.5f);
+        cam.transform.localRotation = Euler.ToQuaternion(8f, 190f, 4f);
+        var camera = cam.AddComponent<Camera>();
+        camera.depth = 10f;
+        camera.fieldOfView = 55f;
+        var glow = cam.AddComponent<Light>();
+        glow.type = LightType.Spot;
+        glow.color = new Vector3(1f, 0.55f, 0.5f);
+        glow.intensity = 1.6f;
+        glow.range = 6f;
+        glow.spotAngle = 50f;
+        var camVolume = cam.AddComponent<BoxCollider>();
+        camVolume.isTrigger = true;
+        camVolume.size = new Vector3(3f, 3f, 4f);
+        camVolume.center = new Vector3(0, 0, 1.2f);
+        var push = kit.Empty("Kill camera stop", root.transform);
+        push.transform.localPosition = new Vector3(0.12f, 1.62f, 0.85f);
+        var glide = cam.AddComponent<killcam>();
+        glide.killswitch = push.transform;
+        glide.Speed = 0.25f;
+        cam.SetActive(false);
+
+        var blood = kit.Empty("Blood", root.transform);
+        blood.transform.localPosition = new Vector3(0, 1.4f, 0.6f);
+        var r = blood.AddComponent<MeshRenderer>();
+        var bloodMat = Palette.Blood();
+        for (var i = 0; i < 9; i++)
+        {
+            var a = i * 0.7f;
+            r.AddPart(PrimitiveShape.Sphere, new Vector3(MathF.Sin(a) * 0.25f, MathF.Cos(a * 1.3f) * 0.2f, MathF.Cos(a) * 0.15f), new Vector3(0.06f + 0.02f * (i % 3)), bloodMat);
+        }
+        blood.SetActive(false);
+
+        var scare = kit.Empty("Jumpscare", root.transform);
+        var sting = Source(scare, SoundRecipes.JumpScare, 1f);
+        var choke = scare.AddComponent<AudioSource>();
+        choke.playOnAwake = false;
+        choke.clip = SoundRecipes.Choking;
+        choke.volume = 0.9f;
+        var line = kit.Empty("We are just playing", root.transform);
+        line.transform.localPosition = new Vector3(0, 1.8f, 0);
+        var whisper = Source(line, SoundRecipes.VoiceLine, 1f);
+
+        var killer = reach.AddComponent<DoctorKiller>();
+        killer.Doctor = body.GetComponent<Engine.Animation.Animator>();
+        killer.AIscript = pursuit;
+        killer.killCam = cam;
+        killer.killParticle = blood;
+        killer.JumpScareSound = sting;
+        killer.JumpScareSound2 = choke;
+        killer.lines = lines;
+        killer.WeAreJustPlaying = whisper;
+        killer.killPlayer = links.KillPlayer;
+        killer.Doctor_Morvane = body;
+        return killer;
+    }
+
+    private static AudioSource Source(GameObject go, AudioClip? clip, float volume)
+    {
+        var s = go.AddComponent<AudioSource>();
+        s.playOnAwake = false;
+        s.clip = clip;
+        s.volume = volume;
+        return s;
+    }
+}

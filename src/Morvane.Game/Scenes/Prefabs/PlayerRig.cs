@@ -1,0 +1,114 @@
+using Morvane.Engine.Animation;
+using Morvane.Engine.Characters;
+using Morvane.Engine.Physics;
+using Morvane.Engine.Rendering;
+using Morvane.Engine.UI;
+using Morvane.Game.Content;
+using Morvane.Game.Interaction;
+using Morvane.Game.Menus;
+using Morvane.Game.Settings;
+
+namespace Morvane.Game.Scenes.Prefabs;
+
+/// <summary>
+/// The first-person player: the rig (tag "PlayerParent"), the walking body (tag "Player") with its
+/// look, the head and camera with the flashlight, the interaction detector, and the touch controls.
+/// </summary>
+internal sealed class PlayerRig
+{
+    public required GameObject Rig;
+    public required GameObject Body;
+    public required GameObject Camera;
+    public required CharacterController Controller;
+    public required FirstPersonController Controls;
+    public required DetectObjects Detector;
+    public required Animator CameraAnimator;
+    public required Light Flashlight;
+
+    public static PlayerRig Build(SceneKit kit, Transform parent, Vector3 position, float yaw, Transform hud)
+    {
+        var rig = kit.Empty("Player rig", parent, position, tag: "PlayerParent");
+        var body = kit.Empty("Player", rig.transform, position, tag: "Player");
+        body.transform.rotation = Euler.ToQuaternion(0, yaw, 0);
+
+        var cc = body.AddComponent<CharacterController>();
+        cc.radius = 0.35f;
+        cc.height = 2f;
+        cc.center = new Vector3(0, 1f, 0);
+
+        var head = kit.Empty("Head", body.transform);
+        head.transform.localPosition = new Vector3(0, 1.7f, 0);
+        head.transform.localRotation = Quaternion.Identity;
+        var cameraObject = kit.Empty("Camera", head.transform);
+        cameraObject.transform.localPosition = Vector3.Zero;
+        cameraObject.transform.localRotation = Quaternion.Identity;
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.fieldOfView = 65f;
+        camera.depth = 1f;
+        camera.farClipPlane = 60f;
+        var sway = cameraObject.AddComponent<Animator>();
+        sway.controller = new CameraSway(cameraObject.transform);
+
+        // The flashlight sits a little low and to the right, as if held.
+        var torch = kit.Empty("Flashlight", cameraObject.transform);
+        torch.transform.localPosition = new Vector3(0.18f, -0.2f, 0.1f);
+        torch.transform.localRotation = Euler.ToQuaternion(2f, -2f, 0f);
+        var light = torch.AddComponent<Light>();
+        light.type = LightType.Spot;
+        light.color = new Vector3(1f, 0.94f, 0.82f);
+        light.intensity = 2.4f;
+        light.range = 18f;
+        light.spotAngle = 38f;
+        light.importance = 10f;
+
+        var look = body.AddComponent<MouseLook>();
+        var controls = body.AddComponent<FirstPersonController>();
+        controls.Look = look;
+        controls.cameraTransform = head.transform;
+        controls.walkSpeed = 2.6f;
+        controls.runSpeed = 4.6f;
+
+        var detectorObject = kit.Empty("Detector", cameraObject.transform);
+        detectorObject.transform.localPosition = new Vector3(0, -0.4f, 0.9f);
+        detectorObject.transform.localRotation = Quaternion.Identity;
+        var reach = detectorObject.AddComponent<BoxCollider>();
+        reach.isTrigger = true;
+        reach.size = new Vector3(0.9f, 1.4f, 1.6f);
+        var detector = detectorObject.AddComponent<DetectObjects>();
+
+        // The on-screen controls: the joystick and the look field read the keyboard, mouse and pad.
+        var touch = kit.Empty("Touch controls", hud);
+        touch.AddComponent<UIRect>().Stretch();
+        var joystick = touch.AddComponent<Joystick>();
+        var field = touch.AddComponent<TouchField>();
+        var driver = touch.AddComponent<JoystickMovement>();
+        driver.MoveJoystick = joystick;
+        driver.TouchField = field;
+        driver.fps = controls;
+
+        var crouch = body.AddComponent<Crouch>();
+        crouch.playerCollider = cc;
+        crouch.normalHeight = 2f;
+        crouch.crouchHeight = 1.1f;
+        kit.Button("Crouch", hud, new Vector2(1f, 1f), new Vector2(-40f, -150f), new Vector2(120f, 56f), "Crouch (C)", crouch.Button, KeyCode.C);
+
+        var prompt = kit.Label("Use prompt", hud, new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(400f, 40f), "Use (E)", 24, UIColor.Rgba(0.95f, 0.92f, 0.85f));
+        prompt.gameObject.SetActive(false);
+        detector.pickUpImage = prompt.gameObject;
+        var crosshair = kit.Label("Crosshair", hud, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40f, 40f), "+", 28, UIColor.Rgba(0.9f, 0.9f, 0.9f, 0.6f));
+        var cross = crosshair.gameObject.AddComponent<Animator>();
+        detector.CrosAir = cross;
+
+        return new PlayerRig
+        {
+            Rig = rig,
+            Body = body,
+            Camera = cameraObject,
+            Controller = cc,
+            Controls = controls,
+            Detector = detector,
+            CameraAnimator = sway,
+            Flashlight = light,
+        };
+    }
+}
