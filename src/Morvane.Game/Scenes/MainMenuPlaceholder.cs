@@ -1,5 +1,6 @@
 using Morvane.Engine.Rendering;
 using Morvane.Engine.UI;
+using Morvane.Game.Settings;
 
 namespace Morvane.Game.Scenes;
 
@@ -36,5 +37,17 @@ public static class MainMenuPlaceholder
         kit.Label("Subtitle", canvas.transform, new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(900f, 40f), "Episode 2: The Ward", 26, UIColor.Rgba(0.8f, 0.78f, 0.72f));
         kit.Button("Play", canvas.transform, new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(280f, 70f), "Play", () => h.SceneManager.LoadScene(1), KeyCode.Return);
         kit.Button("Quit", canvas.transform, new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(280f, 60f), "Quit", () => h.Services.Application.Quit(), KeyCode.Escape);
+
+        // The vibration switch: a kill shakes the view while it is on.
+        var settings = kit.Empty("Vibration settings", canvas.transform);
+        settings.AddComponent<UIRect>().Stretch();
+        var effects = settings.AddComponent<SoundEffects>();
+        kit.Label("Vibration label", settings.transform, new Vector2(0.5f, 0.86f), new Vector2(-170f, 0f), new Vector2(200f, 40f), "Vibration", 22, UIColor.Rgba(0.8f, 0.78f, 0.72f));
+        kit.Button("Vibration on", settings.transform, new Vector2(0.5f, 0.86f), new Vector2(-10f, 0f), new Vector2(90f, 40f), "On", effects.On);
+        kit.Button("Vibration off", settings.transform, new Vector2(0.5f, 0.86f), new Vector2(90f, 0f), new Vector2(90f, 40f), "Off", effects.Off);
+        var indicator = kit.Label("Vibration is on", settings.transform, new Vector2(0.5f, 0.86f), new Vector2(210f, 0f), new Vector2(120f, 40f), "(on)", 20, UIColor.Rgba(0.5f, 0.9f, 0.5f));
+        effects.VibrationMannagerObj = indicator.gameObject;
+        var manager = kit.Empty("Sound effect manager", canvas.transform).AddComponent<SondEffectManager>();
+        manager.SoundEffects = settings;
     }
 }
