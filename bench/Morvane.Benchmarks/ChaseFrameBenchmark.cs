@@ -1,0 +1,60 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Morvane.Engine.Core;
+using Morvane.Engine.Storage;
+using Morvane.Game.Core;
+using Morvane.Game.Enemies;
+using Morvane.Game.Scenes;
+using Morvane.Game.Scenes.Episode2;
+using Morvane.Testing;
+
+namespace Morvane.Benchmarks;
+
+/// <summary>
+/// One frame of the ward while the doctor chases the player: every script, the physics steps and
+/// the navigation agent. The player circles the aisle so the chase never ends; the doctor sees
+/// through the mask and the mask keeps him from killing, so the frame stays a chase frame.
+/// </summary>
+[MemoryDiagnoser]
+public class ChaseFrameBenchmark
+{
+    private TestHost host = null!;
+    private GameObject player = null!;
+    private float angle;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var prot = new MemoryPreferencesStore();
+        prot.SetInt("ta", 1);
+        host = new TestHost(GameScenes.All, 5, new MemoryPreferencesStore(), prot, [typeof(GameManagerr).Assembly]);
+        host.Load(Episode2Scene.Name);
+        player = host.Find("Player")!;
+        player.transform.position = new Vector3(0, 0, 4);
+        if (!host.RunUntil(() => host.Find("AI") is not null, 10))
+        {
+            throw new InvalidOperationException("no doctor came");
+        }
+        var doctor = host.Find("AI")!;
+        var pursuit = doctor.GetComponent<AICharacterr>()!;
+        pursuit.eyss = true;
+        host.Find("MaskState")!.GetComponent<MaskScript>()!.mask = true;
+        if (!host.RunUntil(() => pursuit.DocorSeePlayer, 30))
+        {
+            throw new InvalidOperationException("the doctor never saw the player");
+        }
+        // Settle into the steady chase before measuring.
+        for (var i = 0; i < 600; i++)
+        {
+            Frame();
+        }
+    }
+
+    [Benchmark]
+    public void Frame()
+    {
+        angle += 1f / 60f;
+        player.transform.position = new Vector3(MathF.Cos(angle) * 3f, 0f, 7f + MathF.Sin(angle) * 3f);
+        host.Host.Step(1f / 60f);
+    }
+}
