@@ -109,7 +109,7 @@ public static class WindowRunner
             ApplyRequests(o, app, session.CursorLocked, ref appliedFps, ref cursorLocked);
             var closing = Raylib.WindowShouldClose() || stop.Requested;
             var elapsed = setup.Replay is not null ? host.Time.unscaledTime : now - loopStart;
-            var isLast = closing || app.QuitRequested
+            var isLast = closing || app.QuitRequested || setup.Replay is { AtEnd: true }
                 || (o.Frames is { } n && frames >= n)
                 || (o.Seconds is { } s && elapsed + 1e-9 >= s);
 
