@@ -9,7 +9,9 @@ public sealed class DesktopOptions
         Usage: Morvane [options]
 
           --windowed           stay in a window even when the game asks for full screen
-          --data-dir DIR       keep settings and progress in DIR instead of the user's data folder
+          --data-dir DIR       keep settings and progress in DIR instead of the user's data folder;
+                               a --headless run without it keeps them in memory and never
+                               reads or writes the player's preferences
           --seed N             seed of the game's random numbers (default 1)
           --scene NAME         start in scene NAME instead of the main menu
           --quality N          start at quality level N, 0 (lowest) to 4 (highest)
@@ -21,6 +23,8 @@ public sealed class DesktopOptions
           --timedemo           measure frame times and print them at the end
           --record FILE        record this run's input and frame times to FILE
           --replay FILE        play back a recorded run (same seed, same input, same frame times)
+
+        Ctrl+C ends a run as the window's close button does: the preferences are saved first.
           -h, --help           show this help
 
         Exit codes: 0 done, 2 bad options, 3 no display.

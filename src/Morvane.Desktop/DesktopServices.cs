@@ -1,34 +1,122 @@
 using Morvane.Desktop.Platform;
-using Morvane.Engine.Core;
+using Morvane.Engine.Hosting;
 using Morvane.Engine.Services;
 using Morvane.Engine.Storage;
+using Morvane.Services.Ads;
+using Morvane.Services.Mail;
+using Morvane.Services.Platform;
+using Morvane.Services.Settings;
+using Morvane.Services.Storage;
+using Morvane.Services.Web;
 
 namespace Morvane.Desktop;
 
 /// <summary>
 /// The composition root: which service implementation a run of the desktop game gets. Everything
-/// the game talks to outside itself is chosen here and nowhere else.
+/// the game talks to outside itself is chosen here and nowhere else, and what holds files, sockets
+/// or timers is closed here at quit.
 /// </summary>
-public static class DesktopServices
+public sealed class DesktopServices : IDisposable
 {
-    public static GameServices Create(DesktopOptions options, DesktopApplication application, CameraShake vibration, Func<Log?> log)
+    private readonly FilePreferencesStore? plainFile;
+    private readonly FilePreferencesStore? protectedFile;
+    private readonly HttpWebText web;
+    private readonly SystemReachability network;
+    private bool disposed;
+
+    private DesktopServices(GameServices services, GameSettings settings, PlatformLog log, HouseAdService ads, JsonRemoteConfig remoteConfig,
+        FilePreferencesStore? plainFile, FilePreferencesStore? protectedFile, HttpWebText web, SystemReachability network)
     {
-        // The stores live in memory until the file-backed ones are wired in; options.DataDir names their folder.
-        return new GameServices
+        Services = services;
+        Settings = settings;
+        Log = log;
+        Ads = ads;
+        RemoteConfig = remoteConfig;
+        this.plainFile = plainFile;
+        this.protectedFile = protectedFile;
+        this.web = web;
+        this.network = network;
+    }
+
+    public GameServices Services { get; }
+
+    public GameSettings Settings { get; }
+
+    public PlatformLog Log { get; }
+
+    public HouseAdService Ads { get; }
+
+    public JsonRemoteConfig RemoteConfig { get; }
+
+    /// <summary>Whether the stores are files in <see cref="GameSettings.DataFolderPath"/> (false: memory only).</summary>
+    public bool StoresOnDisk => plainFile is not null;
+
+    /// <summary>The services of a run, with the settings read from beside the executable, the data folder and the environment.</summary>
+    public static DesktopServices Create(DesktopOptions options, DesktopApplication application, CameraShake vibration)
+    {
+        var log = new PlatformLog();
+        return Create(options, application, vibration, GameSettings.Load(options.DataDir, log.Write), log);
+    }
+
+    public static DesktopServices Create(DesktopOptions options, DesktopApplication application, CameraShake vibration, GameSettings settings, PlatformLog? platformLog = null)
+    {
+        var log = platformLog ?? new PlatformLog();
+        FilePreferencesStore? plain = null;
+        FilePreferencesStore? protectedStore = null;
+        // A headless run is CI or a script: unless it names a folder, it must never read or write a player's
+        // preferences, so it starts from nothing every time.
+        if (!options.Headless || options.DataDir is not null)
         {
-            PlainStore = new MemoryPreferencesStore(),
-            ProtectedStore = new MemoryPreferencesStore(),
+            var folder = settings.DataFolderPath;
+            plain = FilePreferencesStore.OpenPlain(folder, log.Write);
+            protectedStore = FilePreferencesStore.OpenProtected(folder, settings.ProtectedStoreKey, log.Write);
+        }
+        var timeout = TimeSpan.FromSeconds(Math.Clamp(settings.GetInt(GameSettings.Keys.WebTimeoutSeconds, 10), 1, 120));
+        var web = new HttpWebText(timeout, log.Write);
+        var network = new SystemReachability(forcedOffline: options.Offline);
+        var ads = new HouseAdService();
+        var remoteConfig = new JsonRemoteConfig(web, settings.Get(GameSettings.Keys.RemoteConfigUrl), log: log.Write);
+        IUrlOpener opener = options.Headless ? new HeadlessUrlOpener(log.Info) : new ProcessUrlOpener(log.Write);
+        var services = new GameServices
+        {
+            PlainStore = (IPreferencesStore?)plain ?? new MemoryPreferencesStore(),
+            ProtectedStore = (IPreferencesStore?)protectedStore ?? new MemoryPreferencesStore(),
             Application = application,
-            Network = new LocalNetwork(options.Offline),
-            Device = new LocalDeviceInfo(),
+            Network = network,
+            Device = new SystemDeviceInfo(),
             Vibration = vibration,
-            Web = new UnavailableWebText(),
-            Mail = new UnconfiguredMailSender(),
-            Ads = new NoAdService(),
-            RemoteConfig = new DefaultRemoteConfig(),
-            Alert = new LoggedAlert(log),
-            // A headless run never starts a browser.
-            UrlOpener = new SystemUrlOpener(enabled: !options.Headless),
+            Web = web,
+            Mail = new MailKitMailSender(settings.Smtp, log.Write),
+            Ads = ads,
+            RemoteConfig = remoteConfig,
+            Alert = new LoggedAlert(log.Info),
+            UrlOpener = opener,
         };
+        return new DesktopServices(services, settings, log, ads, remoteConfig, plain, protectedStore, web, network);
+    }
+
+    /// <summary>Hooks the services that deliver on the game thread into the host's frame.</summary>
+    public void AttachTo(GameHost host)
+    {
+        Log.Attach(host.Log);
+        host.BeforeUpdate += Log.Drain;
+        Ads.AttachTo(host);
+        RemoteConfig.AttachTo(host);
+        Log.Drain();
+    }
+
+    /// <summary>Writes the stores out and lets go of files, sockets and timers; safe to call twice.</summary>
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
+        plainFile?.Dispose();
+        protectedFile?.Dispose();
+        web.Dispose();
+        network.Dispose();
+        Log.Drain();
     }
 }

@@ -13,7 +13,7 @@ internal static class GameProcess
             .Where(l => l.Contains(" [", StringComparison.Ordinal) && char.IsDigit(l[0])).ToArray();
     }
 
-    public static Result Run(IEnumerable<string> args, bool withDisplay = true, string? wrapper = null, int timeoutMs = 120_000)
+    public static Result Run(IEnumerable<string> args, bool withDisplay = true, string? wrapper = null, int timeoutMs = 120_000, IReadOnlyDictionary<string, string>? environment = null)
     {
         var psi = new ProcessStartInfo
         {
@@ -34,6 +34,10 @@ internal static class GameProcess
         foreach (var a in args)
         {
             psi.ArgumentList.Add(a);
+        }
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            psi.Environment[name] = value;
         }
         if (!withDisplay)
         {

@@ -8,13 +8,32 @@ namespace Morvane.Desktop.Tests;
 public sealed class GameRunTests
 {
     [Fact]
-    public void Headless_run_without_a_display_exits_cleanly_and_prints_the_log()
+    public void Headless_run_starts_in_the_menu_and_never_touches_the_players_data_folder()
     {
-        var r = GameProcess.Run(["--headless", "--seconds", "5"], withDisplay: false);
+        var home = Directory.CreateTempSubdirectory("morvane-home").FullName;
+        var env = new Dictionary<string, string> { ["HOME"] = home, ["XDG_DATA_HOME"] = Path.Combine(home, "data") };
+
+        var r = GameProcess.Run(["--headless", "--seconds", "5"], withDisplay: false, environment: env);
 
         Assert.Equal(0, r.ExitCode);
-        Assert.Contains(r.LogLines, l => l.StartsWith("0.000 [event] scene loaded Demo", StringComparison.Ordinal));
-        Assert.Contains(r.LogLines, l => l.Contains("[log] demo room ready", StringComparison.Ordinal));
+        Assert.Contains(r.LogLines, l => l.StartsWith("0.000 [event] scene loaded MainMenu", StringComparison.Ordinal));
+        Assert.Empty(Directory.GetFileSystemEntries(home));
+    }
+
+    [Fact]
+    public void The_episode_with_a_data_folder_keeps_its_progress_there_and_a_corrupt_file_only_costs_a_warning()
+    {
+        var dir = Directory.CreateTempSubdirectory("morvane-run-data").FullName;
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), "\u0000garbage");
+
+        var r = GameProcess.Run(["--headless", "--scene", "Episode2", "--seconds", "3", "--data-dir", dir], withDisplay: false);
+
+        Assert.True(r.ExitCode == 0, r.Output + r.Errors);
+        Assert.Single(r.LogLines, l => l.Contains("[warning] preferences: prefs.json could not be read", StringComparison.Ordinal));
+        Assert.Contains(r.LogLines, l => l.Contains("scene loaded Episode2", StringComparison.Ordinal));
+        // The episode notes that its intro has been seen once; the note is on disk when the run ends.
+        Assert.True(File.Exists(Path.Combine(dir, "protected-prefs.json")));
+        Assert.NotEmpty(Directory.GetFiles(dir, "prefs.json.corrupt-*"));
     }
 
     [Theory]
@@ -67,9 +86,8 @@ public sealed class GameRunTests
 
         Assert.Equal(0, first.ExitCode);
         Assert.Equal(first.LogLines, second.LogLines);
-        // The recorded click landed on the demo button, at the time the recorded frame lengths add up to.
-        Assert.Contains(first.LogLines, l => l.Contains("demo button clicked: flashlight off", StringComparison.Ordinal));
-        Assert.Contains(first.LogLines, l => l.Contains("[log] use pressed", StringComparison.Ordinal));
+        // The recorded click landed on the menu's Play button and the episode loaded.
+        Assert.Contains(first.LogLines, l => l.Contains("[event] scene loaded Episode2", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -112,7 +130,8 @@ public sealed class GameRunTests
         var shot = Path.Combine(dir.FullName, "frame.png");
         var record = Path.Combine(dir.FullName, "window.rec");
 
-        var r = GameProcess.Run(["--windowed", "--seconds", "3", "--screenshot", shot, "--record", record], wrapper: xvfb);
+        var data = Path.Combine(dir.FullName, "data");
+        var r = GameProcess.Run(["--windowed", "--seconds", "3", "--screenshot", shot, "--record", record, "--data-dir", data], wrapper: xvfb);
 
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
         var png = PngImage.Decode(File.ReadAllBytes(shot));
@@ -127,20 +146,11 @@ public sealed class GameRunTests
             }
         }
         Assert.True(colours.Count > 500, $"only {colours.Count} colours: the picture looks blank");
-        // The panel's title and help text: bright pixels in the top-left panel.
-        var bright = 0;
-        for (var y = 40; y < 260; y++)
-        {
-            for (var x = 40; x < 450; x++)
-            {
-                var (cr, cg, cb, _) = png[x, y];
-                if (cr > 200 && cg > 200 && cb > 200)
-                {
-                    bright++;
-                }
-            }
-        }
-        Assert.True(bright > 300, $"only {bright} bright pixels where the UI text should be");
+        // The menu's red title across the upper middle, and the light labels of the subtitle and the Play button.
+        var red = Count(png, 440, 125, 840, 235, (r, g, b) => r > 150 && g < 90 && b < 90);
+        Assert.True(red > 1500, $"only {red} red pixels where the title should be");
+        var light = Count(png, 440, 240, 840, 460, (r, g, b) => r > 180 && g > 180 && b > 170);
+        Assert.True(light > 300, $"only {light} bright pixels where the subtitle and the Play label should be");
 
         // The window's real frame times, replayed headless, make the same run.
         var replayed = GameProcess.Run(["--headless", "--replay", record], withDisplay: false);
@@ -149,19 +159,32 @@ public sealed class GameRunTests
         Assert.Equal(r.LogLines.Where(GameLine), replayed.LogLines.Where(GameLine));
     }
 
-    /// <summary>Ten uneven frames, then E tapped, then the pointer on the demo button pressed and released.</summary>
+    private static int Count(PngImage png, int x0, int y0, int x1, int y1, Func<int, int, int, bool> match)
+    {
+        var n = 0;
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                var (r, g, b, _) = png[x, y];
+                if (match(r, g, b))
+                {
+                    n++;
+                }
+            }
+        }
+        return n;
+    }
+
+    /// <summary>Uneven frames in the menu, then the pointer on Play pressed and released, then a while in the ward.</summary>
     private static void WriteClickRecording(string path)
     {
-        using var rec = new InputRecorder(path, seed: 99, scene: "Demo");
+        using var rec = new InputRecorder(path, seed: 99, scene: "MainMenu");
         var f = new FrameInput();
-        for (var i = 0; i < 40; i++)
+        for (var i = 0; i < 120; i++)
         {
             f.Clear();
-            f.Pointer = new Vector2(150f, 220f);
-            if (i == 12)
-            {
-                f.Tapped[(int)KeyCode.E] = true;
-            }
+            f.Pointer = new Vector2(640f, 432f);
             if (i is 20 or 21)
             {
                 f.Held[(int)KeyCode.Mouse0] = true;

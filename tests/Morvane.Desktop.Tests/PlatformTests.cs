@@ -14,9 +14,12 @@ public sealed class PlatformTests
     [InlineData("file:///etc/passwd", false)]
     [InlineData("javascript:alert(1)", false)]
     [InlineData("; rm -rf /", false)]
-    public void Only_web_addresses_are_opened(string url, bool opens)
+    public void A_run_without_a_window_accepts_only_web_addresses_and_starts_no_browser(string url, bool accepted)
     {
-        Assert.Equal(opens, new SystemUrlOpener(enabled: false).Open(url));
+        var lines = new List<string>();
+
+        Assert.Equal(accepted, new HeadlessUrlOpener(lines.Add).Open(url));
+        Assert.Single(lines);
     }
 
     [Fact]

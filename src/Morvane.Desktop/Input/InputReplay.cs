@@ -53,6 +53,9 @@ public sealed class InputReplay : IDisposable
         }
     }
 
+    /// <summary>Whether the frame last read was the recording's last.</summary>
+    public bool AtEnd => reader.BaseStream.Position >= reader.BaseStream.Length;
+
     /// <summary>Fills the next frame; false at the end of the recording.</summary>
     public bool Next(FrameInput f, out float realDelta)
     {

@@ -20,7 +20,14 @@ public sealed class CameraShake : IVibration
         remaining = Duration;
     }
 
-    /// <summary>The camera's offset this frame; advances the shake by real time.</summary>
+    /// <summary>This frame's offset along the camera's own right and up, in world space; advances the shake.</summary>
+    public Vector3 ViewOffset(Engine.Core.Transform? camera, float realDelta)
+    {
+        var o = Offset(realDelta);
+        return camera is null || o == Vector3.Zero ? o : camera.right * o.X + camera.up * o.Y;
+    }
+
+    /// <summary>The camera's offset this frame (x sideways, y up); advances the shake by real time.</summary>
     public Vector3 Offset(float realDelta)
     {
         if (remaining <= 0f)

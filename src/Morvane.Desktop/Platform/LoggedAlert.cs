@@ -1,11 +1,10 @@
-using Morvane.Engine.Core;
 using Morvane.Engine.Services;
 
 namespace Morvane.Desktop.Platform;
 
 /// <summary>Until the in-window dialog exists, an alert is written to the log and dismissed.</summary>
-public sealed class LoggedAlert(Func<Log?> log) : IAlertDialog
+public sealed class LoggedAlert(Action<string> log) : IAlertDialog
 {
     public void Show(string title, string message, string buttonText, Action? onButton) =>
-        log()?.Info($"alert: {title}: {message} [{buttonText}]");
+        log($"alert: {title}: {message} [{buttonText}]");
 }

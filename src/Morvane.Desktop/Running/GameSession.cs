@@ -1,55 +1,54 @@
-using Morvane.Desktop.Demo;
+using Morvane.Desktop.Input;
 using Morvane.Desktop.Platform;
 using Morvane.Desktop.UI;
 using Morvane.Engine.Audio;
 using Morvane.Engine.Core;
 using Morvane.Engine.Hosting;
+using Morvane.Game.Scenes;
 
 namespace Morvane.Desktop.Running;
 
-/// <summary>One game as a run of the desktop program holds it: the host, its services and scene list, and the UI layer.</summary>
-public sealed class GameSession
+/// <summary>
+/// One game as a run of the desktop program holds it: the host, its services and scene list, and
+/// what the window puts between the devices and the game (the mouse capture, the advertisement).
+/// </summary>
+public sealed class GameSession : IDisposable
 {
     public const string MainMenu = "MainMenu";
 
-    private GameSession(GameHost host, DesktopApplication application, CameraShake vibration, UiLayer ui, string startScene)
+    private GameSession(GameHost host, DesktopServices services, DesktopApplication application, CameraShake vibration, string startScene, AdOverlay? ads)
     {
         Host = host;
+        Platform = services;
         Application = application;
         Vibration = vibration;
-        Ui = ui;
         StartScene = startScene;
+        Ads = ads;
     }
 
     public GameHost Host { get; }
+    public DesktopServices Platform { get; }
     public DesktopApplication Application { get; }
     public CameraShake Vibration { get; }
-    public UiLayer Ui { get; }
     public string StartScene { get; }
+    public CursorCapture Cursor { get; } = new();
 
-    /// <summary>The game's scenes; the demo room stands in while the game has none of its own.</summary>
-    public static List<SceneDefinition> Scenes(UiLayer ui) => [DemoScene.Definition(ui)];
+    /// <summary>The in-window advertisement; null in a headless run that plays no recording (an advertisement there ends at once).</summary>
+    public AdOverlay? Ads { get; }
+
+    /// <summary>The game's scenes: the menu first, then the episode.</summary>
+    public static IReadOnlyList<SceneDefinition> Scenes => GameScenes.All;
 
     /// <summary>Builds the host; null (with a reason) when the start scene is unknown.</summary>
     public static GameSession? Create(DesktopOptions options, int seed, string? sceneOverride, IAudioBackend? audio, IEnumerable<ILogSink> sinks, out string? error)
     {
         error = null;
-        var ui = new UiLayer();
-        var scenes = Scenes(ui);
-        var wanted = sceneOverride ?? options.Scene;
-        string start;
-        if (wanted is not null)
+        var scenes = Scenes;
+        var start = sceneOverride ?? options.Scene ?? MainMenu;
+        if (!HasScene(scenes, start))
         {
-            if (scenes.FindIndex(s => s.Name == wanted) < 0)
-            {
-                error = $"there is no scene '{wanted}'; scenes: {string.Join(", ", scenes.Select(s => s.Name))}";
-                return null;
-            }
-            start = wanted;
-        }
-        else
-        {
-            start = scenes.Exists(s => s.Name == MainMenu) ? MainMenu : DemoScene.Name;
+            error = $"there is no scene '{start}'; scenes: {string.Join(", ", scenes.Select(s => s.Name))}";
+            return null;
         }
         var application = new DesktopApplication();
         if (options.Quality is { } q)
@@ -57,18 +56,55 @@ public sealed class GameSession
             application.QualityLevel = q;
         }
         var vibration = new CameraShake();
-        GameHost? host = null;
-        var services = DesktopServices.Create(options, application, vibration, () => host?.Log);
-        host = new GameHost(new HostOptions
+        var services = DesktopServices.Create(options, application, vibration);
+        var host = new GameHost(new HostOptions
         {
-            Services = services,
+            Services = services.Services,
             Scenes = scenes,
             Seed = seed,
             Audio = audio,
+            ClassWideStateAssemblies = [typeof(Morvane.Game.Core.GameManagerr).Assembly],
             LogSinks = sinks.ToList(),
         });
-        return new GameSession(host, application, vibration, ui, start);
+        services.AttachTo(host);
+        // A replay must close an advertisement when the recorded run did, so it keeps the overlay's rules.
+        var ads = !options.Headless || options.Replay is not null ? new AdOverlay(services.Ads) : null;
+        return new GameSession(host, services, application, vibration, start, ads);
     }
 
     public void LoadStartScene() => Host.SceneManager.LoadScene(StartScene);
+
+    /// <summary>Whether the window should hold the mouse now.</summary>
+    public bool CursorLocked => Cursor.Locked(GameWantsCursor);
+
+    private bool GameWantsCursor => Application.CursorLocked && Ads is not { Showing: true };
+
+    /// <summary>What the window takes out of the frame's input before the game sees it.</summary>
+    public void Filter(FrameInput frame)
+    {
+        Ads?.Filter(frame);
+        Cursor.Filter(frame, GameWantsCursor);
+    }
+
+    /// <summary>The frame's UI: the game's canvases, then the advertisement over them.</summary>
+    public void DrawUi(IUiDrawList list)
+    {
+        UiModelDrawing.Draw(Host, list);
+        Ads?.Draw(list);
+    }
+
+    /// <summary>Saves the preferences and closes the services.</summary>
+    public void Dispose() => Platform.Dispose();
+
+    private static bool HasScene(IReadOnlyList<SceneDefinition> scenes, string name)
+    {
+        for (var i = 0; i < scenes.Count; i++)
+        {
+            if (scenes[i].Name == name)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 }

@@ -14,7 +14,8 @@ public static class HeadlessRunner
     public static int Run(DesktopOptions o, TextWriter output, TextWriter errors)
     {
         using var setup = RunSetup.Open(o);
-        var session = GameSession.Create(o, setup.Seed, setup.Scene, new SilentAudioBackend(), [new ConsoleLogSink(output)], out var error);
+        using var stop = new StopRequest();
+        using var session = GameSession.Create(o, setup.Seed, setup.Scene, new SilentAudioBackend(), [new ConsoleLogSink(output)], out var error);
         if (session is null)
         {
             errors.WriteLine($"morvane: {error}");
@@ -46,20 +47,22 @@ public static class HeadlessRunner
             }
             app.UpdateScreen(frame.WindowWidth, frame.WindowHeight, false);
             setup.Recorder?.Write(dt, frame);
+            session.Filter(frame);
             frame.ApplyTo(host.Input);
             host.Step(dt);
             // The UI is asked for its picture as a window would, so a fault there shows without one.
             uiProbe.Clear();
-            session.Ui.Emit(uiProbe, UiCanvas.Width(app.ScreenWidth, app.ScreenHeight));
+            session.DrawUi(uiProbe);
             frames++;
             stats?.Add(clock.Elapsed.TotalSeconds - started);
-            if (app.QuitRequested
+            if (app.QuitRequested || stop.Requested
                 || (o.Frames is { } n && frames >= n)
                 || (o.Seconds is { } s && host.Time.unscaledTime + 1e-9 >= s))
             {
                 break;
             }
         }
+        session.Dispose();
         output.Flush();
         if (stats is not null)
         {

@@ -28,6 +28,7 @@ public static class WindowRunner
             return 3;
         }
         using var setup = RunSetup.Open(o);
+        using var stop = new StopRequest();
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
@@ -45,7 +46,7 @@ public static class WindowRunner
         Raylib.SetExitKey(KeyboardKey.Null);
 
         var audio = new DeferredWarningAudio();
-        var session = GameSession.Create(o, setup.Seed, setup.Scene, audio, [new ConsoleLogSink(output)], out var error);
+        using var session = GameSession.Create(o, setup.Seed, setup.Scene, audio, [new ConsoleLogSink(output)], out var error);
         if (session is null)
         {
             Raylib.CloseWindow();
@@ -94,7 +95,9 @@ public static class WindowRunner
             {
                 DeviceInput.Read(frame);
             }
+            // The recording keeps what the devices said; the window's own uses of it are repeated on replay.
             setup.Recorder?.Write(dt, frame);
+            session.Filter(frame);
             frame.ApplyTo(host.Input);
             var width = Raylib.GetScreenWidth();
             var height = Raylib.GetScreenHeight();
@@ -103,17 +106,17 @@ public static class WindowRunner
             host.Step(dt);
             frames++;
 
-            ApplyRequests(o, app, ref appliedFps, ref cursorLocked);
-            var closing = Raylib.WindowShouldClose();
+            ApplyRequests(o, app, session.CursorLocked, ref appliedFps, ref cursorLocked);
+            var closing = Raylib.WindowShouldClose() || stop.Requested;
             var elapsed = setup.Replay is not null ? host.Time.unscaledTime : now - loopStart;
-            var isLast = closing || app.QuitRequested
+            var isLast = closing || app.QuitRequested || setup.Replay is { AtEnd: true }
                 || (o.Frames is { } n && frames >= n)
                 || (o.Seconds is { } s && elapsed + 1e-9 >= s);
 
             Raylib.BeginDrawing();
-            renderer.Draw(host.Rendering, app.QualityLevel, width, height, session.Vibration.Offset(dt));
+            renderer.Draw(host.Rendering, app.QualityLevel, width, height, session.Vibration.ViewOffset(host.Rendering.ActiveCamera?.transform, dt));
             ui.BeginFrame(height);
-            session.Ui.Emit(ui, UiCanvas.Width(width, height));
+            session.DrawUi(ui);
             ui.EndFrame();
             if (isLast && o.Screenshot is not null)
             {
@@ -162,6 +165,8 @@ public static class WindowRunner
                 output.WriteLine($"timedemo: the run ended within the first {WarmUpFrames} frames; run longer for scene figures");
             }
         }
+        // The preferences go to disk before the window does, so a slow disk never looks like a hung window.
+        session.Dispose();
         output.Flush();
         // GPU resources go while the context is still there.
         renderer.Dispose();
@@ -190,7 +195,7 @@ public static class WindowRunner
         return stats;
     }
 
-    private static void ApplyRequests(DesktopOptions o, Platform.DesktopApplication app, ref int appliedFps, ref bool cursorLocked)
+    private static void ApplyRequests(DesktopOptions o, Platform.DesktopApplication app, bool wantCursorLocked, ref int appliedFps, ref bool cursorLocked)
     {
         // A time demo runs flat out; otherwise the game's wish, or 60 when it has none.
         var fps = o.TimeDemo ? 0 : app.TargetFrameRate > 0 ? app.TargetFrameRate : 60;
@@ -212,9 +217,9 @@ public static class WindowRunner
                 Raylib.ToggleFullscreen();
             }
         }
-        if (app.CursorLocked != cursorLocked)
+        if (wantCursorLocked != cursorLocked)
         {
-            cursorLocked = app.CursorLocked;
+            cursorLocked = wantCursorLocked;
             if (cursorLocked)
             {
                 Raylib.DisableCursor();

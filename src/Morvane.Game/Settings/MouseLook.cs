@@ -74,8 +74,22 @@ public sealed class MouseLook : SceneScript, IFirstPersonLook
             character.localRotation = characterTargetRot;
             camera.localRotation = cameraTargetRot;
         }
-        // The cursor lock is the window's business on the desktop and means nothing on a touch screen.
+        UpdateCursorLock();
     }
+
+    /// <summary>While the look is live it holds the mouse (if <see cref="lockCursor"/>); a screen without a cursor ignores it.</summary>
+    private void UpdateCursorLock()
+    {
+        if (isActiveAndEnabled)
+        {
+            Services.Application.CursorLocked = lockCursor;
+        }
+    }
+
+    // The pointer is free again as soon as the look is gone: the intro's skip and the death screen need it.
+    protected override void OnDisable() => Services.Application.CursorLocked = false;
+
+    protected override void OnDestroy() => Services.Application.CursorLocked = false;
 
     private Quaternion ClampRotationAroundXAxis(Quaternion q)
     {

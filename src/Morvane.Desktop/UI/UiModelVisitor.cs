@@ -1,0 +1,111 @@
+using System.Numerics;
+using Morvane.Engine.UI;
+
+namespace Morvane.Desktop.UI;
+
+/// <summary>
+/// Turns the engine's UI model into draw commands as <see cref="UISystem.Walk{TVisitor}"/> goes through
+/// it: images as rectangles (after their fill), texts as laid-out text, a focused input field's caret.
+/// A struct walked by ref, so a frame of UI allocates nothing.
+/// </summary>
+public struct UiModelVisitor(IUiDrawList list, bool caretVisible) : IUIVisitor
+{
+    /// <summary>The size a field without a text component types in.</summary>
+    public const float DefaultFontSize = 24f;
+
+    private static readonly Vector4 CaretColor = new(0.95f, 0.95f, 0.95f, 1f);
+
+    // A focused field whose text component has not been drawn yet: the caret goes on top of that text.
+    private InputField? caretField;
+    private Rect caretFieldRect;
+
+    public void BeginCanvas(Canvas canvas, in Rect canvasRect) => caretField = null;
+
+    public void Visit(UIBehaviour element, in Rect rect)
+    {
+        switch (element)
+        {
+            case Image image:
+                DrawImage(image, rect);
+                break;
+            case Text text:
+                DrawText(text, rect);
+                break;
+            case InputField field:
+                VisitField(field, rect);
+                break;
+        }
+    }
+
+    public void EndCanvas(Canvas canvas)
+    {
+        // The field's text is switched off or sits elsewhere: mark the field itself.
+        if (caretField is { } f)
+        {
+            caretField = null;
+            Caret(f, f.textComponent, caretFieldRect);
+        }
+    }
+
+    private readonly void DrawImage(Image image, in Rect rect)
+    {
+        var color = image.displayColor;
+        if (color.W <= 0f)
+        {
+            return;
+        }
+        var drawn = image.GetDrawnRect(rect);
+        if (drawn.width <= 0f || drawn.height <= 0f)
+        {
+            return;
+        }
+        list.Image(ToUi(drawn), color);
+    }
+
+    private void DrawText(Text text, in Rect rect)
+    {
+        var color = text.displayColor;
+        if (color.W > 0f && text.text.Length > 0)
+        {
+            list.Text(ToUi(rect), text.text, text.fontSize, color, ToAlign(text.alignment), text.wrap);
+        }
+        if (caretField is { } f && ReferenceEquals(f.textComponent, text))
+        {
+            caretField = null;
+            Caret(f, text, rect);
+        }
+    }
+
+    private void VisitField(InputField field, in Rect rect)
+    {
+        var label = field.textComponent;
+        if (label is null && field.text.Length > 0)
+        {
+            list.Text(ToUi(rect), field.text, DefaultFontSize, UIColor.White, UiAlign.MiddleLeft, wrap: false);
+        }
+        if (!field.isFocused || !caretVisible)
+        {
+            return;
+        }
+        if (label is null || !label.isActiveAndEnabled || ReferenceEquals(label.gameObject, field.gameObject))
+        {
+            Caret(field, label, rect);
+            return;
+        }
+        caretField = field;
+        caretFieldRect = rect;
+    }
+
+    private readonly void Caret(InputField field, Text? label, in Rect rect)
+    {
+        var size = label?.fontSize ?? DefaultFontSize;
+        var align = label is null ? UiAlign.MiddleLeft : ToAlign(label.alignment);
+        var color = label is null ? CaretColor : label.displayColor with { W = 1f };
+        list.Caret(ToUi(rect), field.text, size, align, field.caretPosition, color);
+    }
+
+    private static UiRect ToUi(in Rect r) => new(r.x, r.y, r.width, r.height);
+
+    /// <summary>The two enums list the same nine places in the same order.</summary>
+    public static UiAlign ToAlign(TextAnchor a) => (UiAlign)(int)a;
+}

@@ -1,0 +1,136 @@
+using Morvane.Desktop.Platform;
+using Morvane.Engine.Core;
+using Morvane.Engine.Hosting;
+using Morvane.Engine.Services;
+using Morvane.Engine.Storage;
+using Morvane.Game.Settings;
+using Morvane.Services.Settings;
+using Morvane.Services.Storage;
+
+namespace Morvane.Desktop.Tests;
+
+/// <summary>The composition root with its real services, in this process.</summary>
+public sealed class DesktopServicesTests
+{
+    private static DesktopServices Compose(DesktopApplication? app = null, params string[] args) =>
+        DesktopServices.Create(DesktopOptions.Parse(args, out _)!, app ?? new DesktopApplication(), new CameraShake());
+
+    private static (GameHost Host, MemoryLogSink Log) HostOn(DesktopServices services)
+    {
+        var log = new MemoryLogSink();
+        var host = new GameHost(new HostOptions { Services = services.Services, LogSinks = [log] });
+        services.AttachTo(host);
+        return (host, log);
+    }
+
+    [Fact]
+    public void A_headless_run_without_a_data_folder_keeps_everything_in_memory()
+    {
+        using var s = Compose(null, "--headless");
+
+        Assert.False(s.StoresOnDisk);
+        Assert.IsType<MemoryPreferencesStore>(s.Services.PlainStore);
+        Assert.IsType<MemoryPreferencesStore>(s.Services.ProtectedStore);
+        Assert.IsType<HeadlessUrlOpener>(s.Services.UrlOpener);
+    }
+
+    [Fact]
+    public void With_a_data_folder_both_stores_are_files_there_and_written_at_quit()
+    {
+        var dir = Directory.CreateTempSubdirectory("morvane-data").FullName;
+        using (var s = Compose(null, "--headless", "--data-dir", dir))
+        {
+            Assert.True(s.StoresOnDisk);
+            s.Services.PlainStore.SetInt("MouseSense", 7);
+            s.Services.ProtectedStore.SetString("Level", "2");
+        }
+
+        Assert.True(File.Exists(Path.Combine(dir, FilePreferencesStore.PlainFileName)));
+        Assert.True(File.Exists(Path.Combine(dir, FilePreferencesStore.ProtectedFileName)));
+        using var again = Compose(null, "--headless", "--data-dir", dir);
+        Assert.Equal((7, "2"), (again.Services.PlainStore.GetInt("MouseSense"), again.Services.ProtectedStore.GetString("Level")));
+    }
+
+    [Fact]
+    public void A_corrupt_preferences_file_is_logged_once_and_the_game_starts_from_defaults()
+    {
+        var dir = Directory.CreateTempSubdirectory("morvane-corrupt").FullName;
+        File.WriteAllText(Path.Combine(dir, FilePreferencesStore.PlainFileName), "{ \"MouseSense\": 3, not json");
+
+        using var s = Compose(null, "--headless", "--data-dir", dir);
+        var (host, log) = HostOn(s);
+        host.Step(1f / 60f);
+        host.Step(1f / 60f);
+
+        Assert.Single(log.Lines, l => l.Contains("[warning] preferences: prefs.json could not be read", StringComparison.Ordinal));
+        Assert.False(s.Services.PlainStore.HasKey("MouseSense"));
+    }
+
+    [Fact]
+    public void The_shipped_settings_are_test_mode_ads_no_addresses_and_no_mail_account()
+    {
+        var settings = GameSettings.Load(AppContext.BaseDirectory, Path.GetTempPath(), new System.Collections.Hashtable(), null);
+
+        Assert.Equal("1234567", settings.Get(GameSettings.Keys.AdGameId));
+        Assert.True(settings.GetBool(GameSettings.Keys.AdTestMode, false));
+        Assert.False(settings.Smtp.IsConfigured);
+        foreach (var key in new[] { GameSettings.Keys.NewsUrl, GameSettings.Keys.VersionUrl, GameSettings.Keys.SeasonalUrl, GameSettings.Keys.RemoteConfigUrl })
+        {
+            Assert.Null(settings.Get(key));
+        }
+    }
+
+    [Fact]
+    public void Unconfigured_mail_fails_quietly_and_the_bundled_remote_flags_arrive_on_the_game_thread()
+    {
+        using var s = Compose(null, "--headless", "--offline");
+        var (host, _) = HostOn(s);
+        var fetched = false;
+
+        Assert.False(s.Services.Mail.Send("feedback", "hello", 1000));
+        Assert.Equal(NetworkReachability.NotReachable, s.Services.Network.Reachability);
+        s.Services.RemoteConfig.Fetch(() => fetched = true);
+        Assert.False(fetched);
+        host.Step(1f / 60f);
+        Assert.True(fetched);
+    }
+
+    [Fact]
+    public void The_look_holds_the_mouse_while_it_is_live_and_lets_go_when_disabled_or_destroyed()
+    {
+        var app = new DesktopApplication();
+        using var s = Compose(app, "--headless");
+        var (host, _) = HostOn(s);
+        MouseLook? look = null;
+        GameObject? body = null;
+        host.Build(h =>
+        {
+            body = new GameObject(h, "Player");
+            new GameObject(h, "Head", body.transform);
+            look = body.AddComponent<MouseLook>();
+            body.AddComponent<Engine.Characters.FirstPersonController>().Look = look;
+        });
+        void Frame() => host.Step(1f / 60f);
+
+        Frame();
+        Assert.True(app.CursorLocked);
+
+        look!.lockCursor = false;
+        Frame();
+        Assert.False(app.CursorLocked);
+
+        look.lockCursor = true;
+        Frame();
+        look.enabled = false;
+        Assert.False(app.CursorLocked);
+        Frame();
+        Assert.False(app.CursorLocked);
+
+        look.enabled = true;
+        Frame();
+        Assert.True(app.CursorLocked);
+        host.Destroy(body);
+        Frame();
+        Assert.False(app.CursorLocked);
+    }
+}
