@@ -142,7 +142,10 @@ public sealed class UiModelVisitorTests
     [Fact]
     public void The_ward_draws_its_hud_and_the_death_screen_its_two_buttons()
     {
-        var t = new TestHost(GameScenes.All, classWideState: [typeof(Game.Core.GameManagerr).Assembly]);
+        // A retry start: no bed intro, so the player's own controls are up at once.
+        var device = new Morvane.Engine.Storage.MemoryPreferencesStore();
+        device.SetInt("ta", 1);
+        var t = new TestHost(GameScenes.All, protectedStore: device, classWideState: [typeof(Game.Core.GameManagerr).Assembly]);
         t.Load("Episode2");
         t.Step(3);
 

@@ -74,8 +74,8 @@ public static class Episode2Scene
         var mask = maskState.AddComponent<MaskScript>();
 
         // The HUD, the intro's skip button and the death screen.
-        var hud = kit.Canvas("HUD", 10);
-        var rig = PlayerRig.Build(kit, level1.transform, PlayerStart, 90f, hud.transform);
+        var hud = kit.Canvas("HUD", 11);
+        var rig = PlayerRig.Build(kit, level1.transform, PlayerStart, 90f);
 
         // The bed view of the intro: lying in the first bed, looking at its foot.
         var bedView = kit.Empty("cameraBed", level1.transform, new Vector3(-5.25f, 1.05f, 2.6f));

@@ -25,9 +25,11 @@ internal sealed class PlayerRig
     public required Animator CameraAnimator;
     public required Light Flashlight;
 
-    public static PlayerRig Build(SceneKit kit, Transform parent, Vector3 position, float yaw, Transform hud)
+    public static PlayerRig Build(SceneKit kit, Transform parent, Vector3 position, float yaw)
     {
         var rig = kit.Empty("Player rig", parent, position, tag: "PlayerParent");
+        // The player's own controls live and die with the rig: hidden in the bed, gone after a kill.
+        var hud = kit.Canvas("Player HUD", 10, rig.transform).transform;
         var body = kit.Empty("Player", rig.transform, position, tag: "Player");
         body.transform.rotation = Euler.ToQuaternion(0, yaw, 0);
 
