@@ -53,6 +53,25 @@ public sealed class NavigationWorld
 
     public NavBakeSettings Settings => settings;
 
+    /// <summary>The baked grid (baking first if needed), for tests and tools inside the engine.</summary>
+    internal NavGrid? Grid
+    {
+        get
+        {
+            EnsureBaked();
+            return grid;
+        }
+    }
+
+    internal PathFinder? Finder
+    {
+        get
+        {
+            EnsureBaked();
+            return finder;
+        }
+    }
+
     // ---- baking ------------------------------------------------------------------------
 
     /// <summary>Bakes the walkable grid from the scene's static solid colliders.</summary>
