@@ -296,7 +296,7 @@ public sealed class NavigationWorld
         grid.CellOf(goal, out var gx, out var gz);
         searched = true;
         SearchCount++;
-        return finder!.Search(sz * grid.Width + sx, gz * grid.Width + gx, goal, path);
+        return finder!.Search(sz * grid.Width + sx, gz * grid.Width + gx, start, goal, path);
     }
 
     /// <summary>Takes one of this frame's searches, if any is left.</summary>

@@ -67,8 +67,11 @@ internal sealed class PathFinder
     /// <summary>Whether a walker could get between the two walkable cells at all.</summary>
     public bool Connected(int a, int b) => area[Pad(a)] != 0 && area[Pad(a)] == area[Pad(b)];
 
-    /// <summary>Finds a path between two walkable cells and writes its corners (the start excluded, the goal last).</summary>
-    public bool Search(int start, int goal, Vector3 goalPoint, NavPath path)
+    /// <summary>
+    /// Finds a path between two walkable cells and writes its corners (the start excluded, the goal
+    /// last). The points are where the walker really stands and wants to be, inside those cells.
+    /// </summary>
+    public bool Search(int start, int goal, Vector3 startPoint, Vector3 goalPoint, NavPath path)
     {
         path.Clear();
         LastExpanded = 0;
@@ -167,7 +170,20 @@ internal sealed class PathFinder
             path.Add(anchor);
             j = NextTurn(anchorIndex, count);
         }
-        path.Add(new Vector3(goalPoint.X, grid.FloorY[goal], goalPoint.Z));
+
+        // The chain was pulled tight between cell centres; the walker starts and stops off-centre.
+        // Where that puts the first or last leg across a blocked cell, go by the centre first.
+        var end = new Vector3(goalPoint.X, grid.FloorY[goal], goalPoint.Z);
+        var startCentre = CenterOf(chain[0]);
+        if (!grid.IsLineClear(startPoint, path.Count > 0 ? path[0] : end))
+        {
+            path.InsertFirst(startCentre);
+        }
+        if (!grid.IsLineClear(path.Count > 0 ? path[path.Count - 1] : startPoint, end))
+        {
+            path.Add(CenterOf(goalCell));
+        }
+        path.Add(end);
         return true;
     }
 
