@@ -6,10 +6,12 @@ namespace Morvane.Engine.Navigation;
 /// Jump-point search over the walkable grid (eight neighbours, no cutting past a blocked corner),
 /// then the chain of jump points pulled tight by line-of-sight tests so the walker heads straight
 /// for each corner. Every step costs the same on this grid, so most cells of an open room or a
-/// corridor are only scanned past, never queued: the open list holds the few cells where a wall
-/// begins or ends. Walkable cells are numbered by the area they belong to when the grid is baked,
-/// so a goal in a walled-off area fails at once instead of after a search of the whole floor.
-/// Its arrays live as long as the grid; a search allocates nothing.
+/// corridor are only passed over, never queued: the open list holds the few cells where a wall
+/// begins or ends. How far each cell can go straight along the four axes before the next such cell
+/// (or a wall) is worked out when the grid is baked, so a straight jump is one look-up. Walkable
+/// cells are numbered by the area they belong to at bake too, so a goal in a walled-off area fails
+/// at once instead of after a search of the whole floor. Its arrays live as long as the grid; a
+/// search allocates nothing.
 /// </summary>
 internal sealed class PathFinder
 {
@@ -21,6 +23,10 @@ internal sealed class PathFinder
     private readonly int stride;
     private readonly bool[] open;
     private readonly int[] area;
+    private readonly short[] runEast;
+    private readonly short[] runWest;
+    private readonly short[] runNorth;
+    private readonly short[] runSouth;
     private readonly float[] cost;
     private readonly int[] parent;
     private readonly int[] seen;
@@ -53,6 +59,10 @@ internal sealed class PathFinder
         heapKeys = new float[heapNodes.Length];
         chain = new int[64];
         LabelAreas();
+        runEast = StraightRuns(1, stride);
+        runWest = StraightRuns(-1, stride);
+        runNorth = StraightRuns(stride, 1);
+        runSouth = StraightRuns(-stride, 1);
     }
 
     /// <summary>Weight on the distance estimate: above 1 searches less, paths may be slightly longer before smoothing.</summary>
@@ -276,15 +286,21 @@ internal sealed class PathFinder
 
     private void TryDirection(int node, int dx, int dz)
     {
+        var x = node % stride;
+        var z = node / stride;
         int jump;
         int steps;
         if (dx != 0 && dz != 0)
         {
-            jump = JumpDiagonal(node, dx, dz, out steps);
+            jump = JumpDiagonal(node, x, z, dx, dz, out steps);
+        }
+        else if (dx != 0)
+        {
+            jump = JumpAlongX(node, x, z, dx, out steps);
         }
         else
         {
-            jump = JumpStraight(node, dz * stride + dx, dx != 0 ? stride : 1, out steps);
+            jump = JumpAlongZ(node, x, z, dz, out steps);
         }
         if (jump < 0 || closed[jump] == generation)
         {
@@ -302,68 +318,126 @@ internal sealed class PathFinder
     }
 
     /// <summary>
-    /// Scans from <paramref name="from"/> in a straight line (<paramref name="step"/>) to the first cell
-    /// beside which a wall ends (<paramref name="side"/> is the offset across the line), or the goal.
-    /// -1 where the scan runs into a wall first.
+    /// The first jump point (or the goal) straight along X from the cell at (x, z), -1 where a wall
+    /// comes first; <paramref name="steps"/> is how many cells away it is.
     /// </summary>
-    private int JumpStraight(int from, int step, int side, out int steps)
+    private int JumpAlongX(int from, int x, int z, int dx, out int steps)
+    {
+        int j = dx > 0 ? runEast[from] : runWest[from];
+        if (z == goalZ)
+        {
+            var d = (goalX - x) * dx;
+            if (d > 0 && d <= (j > 0 ? j : -j))
+            {
+                steps = d;
+                return goalCell;
+            }
+        }
+        steps = j;
+        return j > 0 ? from + j * dx : -1;
+    }
+
+    private int JumpAlongZ(int from, int x, int z, int dz, out int steps)
+    {
+        int j = dz > 0 ? runNorth[from] : runSouth[from];
+        if (x == goalX)
+        {
+            var d = (goalZ - z) * dz;
+            if (d > 0 && d <= (j > 0 ? j : -j))
+            {
+                steps = d;
+                return goalCell;
+            }
+        }
+        steps = j;
+        return j > 0 ? from + j * dz * stride : -1;
+    }
+
+    /// <summary>
+    /// Steps diagonally (never past a blocked corner) to the first cell from which a straight jump
+    /// along either side finds a jump point, or the goal; -1 where the diagonal is blocked first.
+    /// </summary>
+    private int JumpDiagonal(int from, int x, int z, int dx, int dz, out int steps)
     {
         var o = open;
+        var sx = dx;
+        var sz = dz * stride;
+        var alongX = dx > 0 ? runEast : runWest;
+        var alongZ = dz > 0 ? runNorth : runSouth;
         var n = from;
         var goal = goalCell;
         steps = 0;
         while (true)
         {
-            n += step;
-            steps++;
-            if (!o[n])
+            if (!o[n + sx] || !o[n + sz] || !o[n + sx + sz])
             {
                 return -1;
             }
-            if (n == goal)
+            n += sx + sz;
+            x += dx;
+            z += dz;
+            steps++;
+            if (n == goal || alongX[n] > 0 || alongZ[n] > 0)
             {
                 return n;
             }
-            if ((o[n + side] && !o[n + side - step]) || (o[n - side] && !o[n - side - step]))
+            // The goal straight ahead on either side, short of the wall, makes this a turn too.
+            if (z == goalZ)
             {
-                return n;
+                var d = (goalX - x) * dx;
+                if (d > 0 && d <= -alongX[n])
+                {
+                    return n;
+                }
+            }
+            if (x == goalX)
+            {
+                var d = (goalZ - z) * dz;
+                if (d > 0 && d <= -alongZ[n])
+                {
+                    return n;
+                }
             }
         }
     }
 
     /// <summary>
-    /// Steps diagonally (never past a blocked corner) to the first cell from which a straight scan
-    /// along either side finds a jump point, or the goal; -1 where the diagonal is blocked first.
+    /// For every cell and one straight direction: how far the walker can go before the next cell
+    /// beside which a wall ends (a jump point, as a positive count), or, where none comes first, how
+    /// many cells are open before the wall (as zero or a negative count).
     /// </summary>
-    private int JumpDiagonal(int from, int dx, int dz, out int steps)
+    private short[] StraightRuns(int step, int side)
     {
         var o = open;
-        var sx = dx;
-        var sz = dz * stride;
-        var n = from;
-        var goal = goalCell;
-        steps = 0;
-        while (true)
+        var run = new short[o.Length];
+        var w = stride;
+        var first = w + 1;
+        var last = o.Length - w - 2;
+        // Each cell's run follows from the next cell's, so sweep against the direction of travel.
+        for (var k = 0; k <= last - first; k++)
         {
-            if (!o[n + sx] || !o[n + sz])
+            var n = step > 0 ? last - k : first + k;
+            var x = n % w;
+            if (x == 0 || x == w - 1)
             {
-                return -1;
+                continue;
             }
-            n += sx + sz;
-            steps++;
-            if (!o[n])
+            var m = n + step;
+            if (!o[m])
             {
-                return -1;
+                run[n] = 0;
             }
-            if (n == goal)
+            else if ((o[m + side] && !o[m + side - step]) || (o[m - side] && !o[m - side - step]))
             {
-                return n;
+                run[n] = 1;
             }
-            if (JumpStraight(n, sx, stride, out _) >= 0 || JumpStraight(n, sz, 1, out _) >= 0)
+            else
             {
-                return n;
+                var next = run[m];
+                run[n] = (short)(next > 0 ? next + 1 : next - 1);
             }
         }
+        return run;
     }
 
     private float Heuristic(int padded)
