@@ -74,9 +74,6 @@ internal sealed class PathFinder
     /// <summary>Length in cells of the grid path the last successful search found, before smoothing.</summary>
     public float LastCost { get; private set; }
 
-    /// <summary>Whether a walker could get between the two walkable cells at all.</summary>
-    public bool Connected(int a, int b) => area[Pad(a)] != 0 && area[Pad(a)] == area[Pad(b)];
-
     /// <summary>
     /// Finds a path between two walkable cells and writes its corners (the start excluded, the goal
     /// last). The points are where the walker really stands and wants to be, inside those cells.
