@@ -24,6 +24,13 @@ public sealed class NavPath
         corners[Count++] = p;
     }
 
+    internal void InsertFirst(Vector3 p)
+    {
+        Add(p);
+        Array.Copy(corners, 0, corners, 1, Count - 1);
+        corners[0] = p;
+    }
+
     internal void SetLast(Vector3 p) => corners[Count - 1] = p;
 
     internal void CopyFrom(NavPath other)

@@ -53,6 +53,25 @@ public sealed class NavigationWorld
 
     public NavBakeSettings Settings => settings;
 
+    /// <summary>The baked grid (baking first if needed), for tests and tools inside the engine.</summary>
+    internal NavGrid? Grid
+    {
+        get
+        {
+            EnsureBaked();
+            return grid;
+        }
+    }
+
+    internal PathFinder? Finder
+    {
+        get
+        {
+            EnsureBaked();
+            return finder;
+        }
+    }
+
     // ---- baking ------------------------------------------------------------------------
 
     /// <summary>Bakes the walkable grid from the scene's static solid colliders.</summary>
@@ -277,7 +296,7 @@ public sealed class NavigationWorld
         grid.CellOf(goal, out var gx, out var gz);
         searched = true;
         SearchCount++;
-        return finder!.Search(sz * grid.Width + sx, gz * grid.Width + gx, goal, path);
+        return finder!.Search(sz * grid.Width + sx, gz * grid.Width + gx, start, goal, path);
     }
 
     /// <summary>Takes one of this frame's searches, if any is left.</summary>
