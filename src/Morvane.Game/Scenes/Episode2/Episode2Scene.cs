@@ -19,7 +19,7 @@ public static class Episode2Scene
     public const string Name = "Episode2";
 
     // Where things stand; tests and the walkthrough refer to these.
-    public static readonly Vector3 PlayerStart = new(-3.3f, 0f, 3.9f);
+    public static readonly Vector3 PlayerStart = new(-3.0f, 0f, 3.7f);
     public static readonly Vector3 BeginPoint = new(0f, 0f, 7.5f);
     public static readonly Vector3 IdlePoint = new(0f, 0f, 11.8f);
     public static readonly Vector3 SpawnPoint = new(9f, 0f, 15.7f);
@@ -75,11 +75,12 @@ public static class Episode2Scene
 
         // The HUD, the intro's skip button and the death screen.
         var hud = kit.Canvas("HUD", 11);
-        var rig = PlayerRig.Build(kit, level1.transform, PlayerStart, 90f);
+        // Up from the bed, the player faces down the ward toward its door, where the doctor will come in.
+        var rig = PlayerRig.Build(kit, level1.transform, PlayerStart, 18f);
 
         // The bed view of the intro: lying in the first bed, looking at its foot.
-        var bedView = kit.Empty("cameraBed", level1.transform, new Vector3(-5.25f, 1.05f, 2.6f));
-        bedView.transform.rotation = Euler.ToQuaternion(12f, 90f, 0f);
+        var bedView = kit.Empty("cameraBed", level1.transform, new Vector3(-5.3f, 1.25f, 2.6f));
+        bedView.transform.rotation = Euler.ToQuaternion(-7f, 90f, 0f);
         var bedCam = bedView.AddComponent<Camera>();
         bedCam.depth = 2f;
         bedCam.fieldOfView = 60f;

@@ -55,8 +55,8 @@ internal static class Ward
             Bed(kit, level, new Vector3(4.85f, 0f, z), -90f);
             if (i < 2)
             {
-                kit.Box($"Curtain west {i}", level, new Vector3(-4.6f, 1.3f, z + 2.2f), new Vector3(2.4f, 2f, 0.05f), Palette.Curtain(), solid: false);
-                kit.Box($"Curtain east {i}", level, new Vector3(4.6f, 1.3f, z + 2.2f), new Vector3(2.4f, 2f, 0.05f), Palette.Curtain(), solid: false);
+                kit.Box($"Curtain west {i}", level, new Vector3(-4.85f, 1.3f, z + 2.2f), new Vector3(1.9f, 2f, 0.05f), Palette.Curtain(), solid: false);
+                kit.Box($"Curtain east {i}", level, new Vector3(4.85f, 1.3f, z + 2.2f), new Vector3(1.9f, 2f, 0.05f), Palette.Curtain(), solid: false);
             }
             kit.Box($"Bedside table west {i}", level, new Vector3(-5.5f, 0.35f, z + 1.05f), new Vector3(0.5f, 0.7f, 0.45f), Palette.Wood());
             kit.Box($"Bedside table east {i}", level, new Vector3(5.5f, 0.35f, z + 1.05f), new Vector3(0.5f, 0.7f, 0.45f), Palette.Wood());

@@ -33,7 +33,8 @@ internal static class DoctorModel
         kit.Shape(head, PrimitiveShape.Box, new Vector3(0, 0.18f, 0.115f), new Vector3(0.22f, 0.13f, 0.06f), Palette.SurgicalMask());
         kit.Shape(head, PrimitiveShape.Sphere, new Vector3(-0.06f, 0.29f, 0.12f), new Vector3(0.045f, 0.03f, 0.02f), Palette.Eyes());
         kit.Shape(head, PrimitiveShape.Sphere, new Vector3(0.06f, 0.29f, 0.12f), new Vector3(0.045f, 0.03f, 0.02f), Palette.Eyes());
-        kit.Shape(head, PrimitiveShape.Box, new Vector3(0, 0.41f, 0), new Vector3(0.25f, 0.06f, 0.25f), Palette.SurgicalMask());
+        // The surgical cap, pulled down over the skull.
+        kit.Shape(head, PrimitiveShape.Sphere, new Vector3(0, 0.33f, -0.01f), new Vector3(0.28f, 0.17f, 0.29f), Palette.SurgicalMask());
 
         var armL = Joint(kit, torso, "ArmL", new Vector3(-0.31f, 0.78f, 0));
         Limb(kit, armL, coat, skin, 0.72f);

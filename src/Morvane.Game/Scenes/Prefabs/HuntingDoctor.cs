@@ -79,8 +79,8 @@ internal static class HuntingDoctor
 
         // The kill camera: in front of his face, pushing in slowly while he chokes.
         var cam = kit.Empty("Kill camera", root.transform);
-        cam.transform.localPosition = new Vector3(0.25f, 1.55f, 1.5f);
-        cam.transform.localRotation = Euler.ToQuaternion(8f, 190f, 4f);
+        cam.transform.localPosition = new Vector3(0.25f, 1.95f, 1.7f);
+        cam.transform.localRotation = Euler.ToQuaternion(6f, 190f, 4f);
         var camera = cam.AddComponent<Camera>();
         camera.depth = 10f;
         camera.fieldOfView = 55f;
@@ -95,14 +95,14 @@ internal static class HuntingDoctor
         camVolume.size = new Vector3(3f, 3f, 4f);
         camVolume.center = new Vector3(0, 0, 1.2f);
         var push = kit.Empty("Kill camera stop", root.transform);
-        push.transform.localPosition = new Vector3(0.12f, 1.62f, 0.85f);
+        push.transform.localPosition = new Vector3(0.15f, 1.98f, 1.15f);
         var glide = cam.AddComponent<killcam>();
         glide.killswitch = push.transform;
         glide.Speed = 0.25f;
         cam.SetActive(false);
 
         var blood = kit.Empty("Blood", root.transform);
-        blood.transform.localPosition = new Vector3(0, 1.4f, 0.6f);
+        blood.transform.localPosition = new Vector3(0, 1.85f, 0.55f);
         var r = blood.AddComponent<MeshRenderer>();
         var bloodMat = Palette.Blood();
         for (var i = 0; i < 9; i++)
