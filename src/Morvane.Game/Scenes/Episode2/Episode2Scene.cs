@@ -148,8 +148,9 @@ public static class Episode2Scene
         modifiers.Disco = Disco(kit, level1);
 
         _ = cameraParent;
-        // Last script of the scene: it bakes the walkable grid once the modifiers have placed the hospital.
-        kit.Empty("Navigation").AddComponent<Behaviours.WalkableGridBaker>();
+        // The walkable grid is the building's plan, drawn as it was built: a modifier that tilts the
+        // hospital at level start tilts the floors under the player, not the plan the doctor walks.
+        h.Navigation.Bake();
     }
 
     private static GameObject Point(SceneKit kit, GameObject parent, string tag, Vector3 at) => kit.Empty(tag, parent.transform, at, tag);
