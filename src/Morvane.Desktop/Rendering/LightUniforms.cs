@@ -1,38 +1,73 @@
 using System.Numerics;
 using Morvane.Engine.Core;
+using Morvane.Engine.Rendering;
 using Raylib_cs;
 
 namespace Morvane.Desktop.Rendering;
 
-/// <summary>One stage's light arrays in the shader ("v" per vertex, "p" per pixel), filled each frame without allocating.</summary>
+/// <summary>
+/// One stage's light arrays in the shader ("v" per vertex, "p" per pixel), filled each frame without
+/// allocating. Every kind of light is packed the same way, so the shader runs one formula with no
+/// branches (see <see cref="LightingShader"/>).
+/// </summary>
 public sealed unsafe class LightUniforms
 {
-    private const int Max = LightingShader.MaxLights;
+    /// <summary>Where a directional light is put: far enough that its rays are parallel over any room.</summary>
+    public const float DirectionalDistance = 10000f;
 
-    private readonly int[] types = new int[Max];
-    private readonly Vector3[] positions = new Vector3[Max];
-    private readonly Vector3[] directions = new Vector3[Max];
-    private readonly Vector3[] colors = new Vector3[Max];
-    private readonly float[] ranges = new float[Max];
-    private readonly Vector2[] cones = new Vector2[Max];
-    private readonly int locCount, locType, locPos, locDir, locColor, locRange, locCone;
+    private readonly Vector4[] positions;
+    private readonly Vector4[] colors;
+    private readonly Vector4[] directions;
+    private readonly int locCount, locPos, locColor, locDir;
+    private readonly bool fixedCount;
 
-    public LightUniforms(Shader shader, string countName, string prefix)
+    /// <param name="countName">The count uniform, or null when the stage always runs all of its lights (unused ones black).</param>
+    public LightUniforms(Shader shader, string? countName, string prefix, int capacity)
     {
-        locCount = Raylib.GetShaderLocation(shader, countName);
-        locType = Raylib.GetShaderLocation(shader, prefix + "LightType");
+        positions = new Vector4[capacity];
+        colors = new Vector4[capacity];
+        directions = new Vector4[capacity];
+        fixedCount = countName is null;
+        locCount = countName is null || capacity == 0 ? -1 : Raylib.GetShaderLocation(shader, countName);
         locPos = Raylib.GetShaderLocation(shader, prefix + "LightPos");
-        locDir = Raylib.GetShaderLocation(shader, prefix + "LightDir");
         locColor = Raylib.GetShaderLocation(shader, prefix + "LightColor");
-        locRange = Raylib.GetShaderLocation(shader, prefix + "LightRange");
-        locCone = Raylib.GetShaderLocation(shader, prefix + "LightCone");
+        locDir = Raylib.GetShaderLocation(shader, prefix + "LightDir");
     }
 
     public int Count { get; private set; }
 
-    public bool IsFull => Count >= Max;
+    public int Capacity => positions.Length;
 
-    public void Clear() => Count = 0;
+    public bool IsFull => Count >= positions.Length;
+
+    /// <summary>Room for more; a stage without lights has none.</summary>
+    public int Room => positions.Length - Count;
+
+    public void Clear()
+    {
+        Count = 0;
+        Array.Clear(colors);
+    }
+
+    /// <summary>Packs a light as the shader reads it: (position, 1/range), (colour, cone end cosine), (direction, 1/soft edge).</summary>
+    public static (Vector4 Position, Vector4 Color, Vector4 Direction) Pack(in LightCandidate light)
+    {
+        var position = new Vector4(light.Position, 1f / MathF.Max(0.01f, light.Range));
+        var coneEnd = -2f;
+        var edge = 1f;
+        if (light.Type == LightType.Directional)
+        {
+            position = new Vector4(light.Position - light.Direction * DirectionalDistance, 0f);
+        }
+        else if (light.Type == LightType.Spot)
+        {
+            // The cone fades over its outer quarter.
+            var half = Math.Clamp(light.SpotAngle, 1f, 179f) * 0.5f * Euler.Deg2Rad;
+            coneEnd = MathF.Cos(half);
+            edge = 1f / MathF.Max(1e-4f, MathF.Cos(half * 0.75f) - coneEnd);
+        }
+        return (position, new Vector4(light.Color, coneEnd), new Vector4(light.Direction, edge));
+    }
 
     public void Add(in LightCandidate light)
     {
@@ -40,38 +75,29 @@ public sealed unsafe class LightUniforms
         {
             return;
         }
-        types[Count] = (int)light.Type;
-        positions[Count] = light.Position;
-        directions[Count] = light.Direction;
-        colors[Count] = light.Color;
-        ranges[Count] = MathF.Max(0.01f, light.Range);
-        // The cone fades over its outer quarter.
-        var half = Math.Clamp(light.SpotAngle, 1f, 179f) * 0.5f * Euler.Deg2Rad;
-        cones[Count] = new Vector2(MathF.Cos(half), MathF.Cos(half * 0.75f));
+        (positions[Count], colors[Count], directions[Count]) = Pack(light);
         Count++;
     }
 
     public void Send(Shader shader)
     {
         var count = Count;
-        Raylib.SetShaderValue(shader, locCount, &count, ShaderUniformDataType.Int);
-        if (count == 0)
+        if (!fixedCount && locCount >= 0)
+        {
+            Raylib.SetShaderValue(shader, locCount, &count, ShaderUniformDataType.Int);
+        }
+        var sent = fixedCount ? positions.Length : count;
+        if (sent == 0)
         {
             return;
         }
-        fixed (int* t = types)
-        fixed (Vector3* p = positions)
-        fixed (Vector3* d = directions)
-        fixed (Vector3* c = colors)
-        fixed (float* r = ranges)
-        fixed (Vector2* k = cones)
+        fixed (Vector4* p = positions)
+        fixed (Vector4* c = colors)
+        fixed (Vector4* d = directions)
         {
-            Raylib.SetShaderValueV(shader, locType, t, ShaderUniformDataType.Int, count);
-            Raylib.SetShaderValueV(shader, locPos, p, ShaderUniformDataType.Vec3, count);
-            Raylib.SetShaderValueV(shader, locDir, d, ShaderUniformDataType.Vec3, count);
-            Raylib.SetShaderValueV(shader, locColor, c, ShaderUniformDataType.Vec3, count);
-            Raylib.SetShaderValueV(shader, locRange, r, ShaderUniformDataType.Float, count);
-            Raylib.SetShaderValueV(shader, locCone, k, ShaderUniformDataType.Vec2, count);
+            Raylib.SetShaderValueV(shader, locPos, p, ShaderUniformDataType.Vec4, sent);
+            Raylib.SetShaderValueV(shader, locColor, c, ShaderUniformDataType.Vec4, sent);
+            Raylib.SetShaderValueV(shader, locDir, d, ShaderUniformDataType.Vec4, sent);
         }
     }
 }

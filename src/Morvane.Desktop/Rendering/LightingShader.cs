@@ -8,12 +8,18 @@ namespace Morvane.Desktop.Rendering;
 /// </summary>
 public static class LightingShader
 {
-    /// <summary>The most lights either stage takes in one pass.</summary>
+    /// <summary>The most lights the pixel stage takes in one pass.</summary>
     public const int MaxLights = 8;
 
+    /// <summary>The vertex stage always runs exactly this many (unused ones are black): a fixed loop the compiler unrolls.</summary>
+    public const int VertexLights = 4;
+
+    // Each light is three vec4s: position and 1/range; colour and the cosine where the cone ends;
+    // the way it shines and 1/(width of the cone's soft edge, in cosine). A point light has its cone
+    // end at -2, so the cone never cuts it; a directional one stands far off with no fall-off.
     public const string Vertex = """
         #version 330 core
-        #define MAX_LIGHTS 8
+        #define VERTEX_LIGHTS 4
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -21,19 +27,12 @@ public static class LightingShader
         in vec4 vertexTangent;
         in vec2 vertexTexCoord2;
         uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
         uniform vec3 viewPos;
         uniform vec3 ambient;
-        uniform int fogMode;
         uniform vec3 fogParams;
-        uniform int vertexLightCount;
-        uniform int vLightType[MAX_LIGHTS];
-        uniform vec3 vLightPos[MAX_LIGHTS];
-        uniform vec3 vLightDir[MAX_LIGHTS];
-        uniform vec3 vLightColor[MAX_LIGHTS];
-        uniform float vLightRange[MAX_LIGHTS];
-        uniform vec2 vLightCone[MAX_LIGHTS];
+        uniform vec4 vLightPos[VERTEX_LIGHTS];
+        uniform vec4 vLightColor[VERTEX_LIGHTS];
+        uniform vec4 vLightDir[VERTEX_LIGHTS];
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec2 fragTexCoord;
@@ -45,8 +44,9 @@ public static class LightingShader
         flat out float fragStrength;
         void main()
         {
-            vec3 p = vec3(matModel * vec4(vertexPosition, 1.0));
-            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            // Merged meshes are already in world space.
+            vec3 p = vertexPosition;
+            vec3 n = vertexNormal;
             fragPosition = p;
             fragNormal = n;
             fragTexCoord = vertexTexCoord;
@@ -56,39 +56,36 @@ public static class LightingShader
             fragMask = vec4(equal(vec4(vertexTexCoord2.x), vec4(0.0, 1.0, 2.0, 3.0)));
             fragStrength = vertexTexCoord2.y;
             vec3 light = ambient;
-            for (int i = 0; i < MAX_LIGHTS; i++)
+            for (int i = 0; i < VERTEX_LIGHTS; i++)
             {
-                if (i >= vertexLightCount) break;
-                vec3 l;
-                float att = 1.0;
-                if (vLightType[i] == 2)
-                {
-                    l = -vLightDir[i];
-                }
-                else
-                {
-                    vec3 d = vLightPos[i] - p;
-                    float dist = length(d);
-                    l = d / max(dist, 0.0001);
-                    float x = clamp(1.0 - dist / vLightRange[i], 0.0, 1.0);
-                    att = x * x;
-                    if (vLightType[i] == 1) att *= smoothstep(vLightCone[i].x, vLightCone[i].y, dot(-l, vLightDir[i]));
-                }
-                light += vLightColor[i] * att * max(dot(n, l), 0.0);
+                vec3 d = vLightPos[i].xyz - p;
+                float dist = length(d);
+                vec3 l = d / max(dist, 0.0001);
+                float x = clamp(1.0 - dist * vLightPos[i].w, 0.0, 1.0);
+                float cone = clamp((dot(-l, vLightDir[i].xyz) - vLightColor[i].w) * vLightDir[i].w, 0.0, 1.0);
+                light += vLightColor[i].rgb * (x * x * cone * max(dot(n, l), 0.0));
             }
             fragLight = light;
+            // fogParams: density for exponential fog, or start and 1/(end - start) for linear; mode 0 has density 0.
             float eyeDistance = length(viewPos - p);
-            float f = 0.0;
-            if (fogMode == 1) f = clamp((eyeDistance - fogParams.y) / max(fogParams.z - fogParams.y, 0.001), 0.0, 1.0);
-            else if (fogMode == 2) { float e = fogParams.x * eyeDistance; f = 1.0 - exp(-e * e); }
-            fragFog = 1.0 - f;
+            float e = fogParams.x * eyeDistance;
+            float linear = clamp((eyeDistance - fogParams.y) * fogParams.z, 0.0, 1.0);
+            fragFog = fogParams.z > 0.0 ? 1.0 - linear : exp(-e * e);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
+    /// <summary>
+    /// The pixel stage for a number of per-pixel lights: none, the flashlight alone, or a full loop.
+    /// Each is its own program, as a software rasteriser pays for a branch's body even when it is skipped.
+    /// </summary>
+    public static string FragmentFor(int pixelLights) =>
+        Fragment.Replace("#define PIXEL_MODE 2", $"#define PIXEL_MODE {Math.Clamp(pixelLights, 0, 2)}", StringComparison.Ordinal);
+
     public const string Fragment = """
         #version 330 core
         #define MAX_LIGHTS 8
+        #define PIXEL_MODE 2
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec2 fragTexCoord;
@@ -103,12 +100,9 @@ public static class LightingShader
         uniform vec3 fogColor;
         uniform float specular;
         uniform int pixelLightCount;
-        uniform int pLightType[MAX_LIGHTS];
-        uniform vec3 pLightPos[MAX_LIGHTS];
-        uniform vec3 pLightDir[MAX_LIGHTS];
-        uniform vec3 pLightColor[MAX_LIGHTS];
-        uniform float pLightRange[MAX_LIGHTS];
-        uniform vec2 pLightCone[MAX_LIGHTS];
+        uniform vec4 pLightPos[MAX_LIGHTS];
+        uniform vec4 pLightColor[MAX_LIGHTS];
+        uniform vec4 pLightDir[MAX_LIGHTS];
         out vec4 finalColor;
         void main()
         {
@@ -116,7 +110,17 @@ public static class LightingShader
             // Old stains lean brown where they are dark.
             vec3 base = fragColor.rgb * (vec3(pattern) - (1.0 - pattern) * vec3(0.0, 0.13, 0.27) * fragGlow.w);
             vec3 light = fragLight;
-            if (pixelLightCount > 0)
+            #if PIXEL_MODE == 1
+            {
+                // The usual case, the flashlight alone: kept short. Flat faces bring unit normals already.
+                vec3 d = pLightPos[0].xyz - fragPosition;
+                float inv = inversesqrt(max(dot(d, d), 1e-8));
+                vec3 l = d * inv;
+                float x = clamp(1.0 - pLightPos[0].w / inv, 0.0, 1.0);
+                float cone = clamp((dot(-l, pLightDir[0].xyz) - pLightColor[0].w) * pLightDir[0].w, 0.0, 1.0);
+                light += pLightColor[0].rgb * (x * x * cone * cone * (3.0 - 2.0 * cone) * max(dot(fragNormal, l), 0.0));
+            }
+            #elif PIXEL_MODE == 2
             {
                 vec3 n = normalize(fragNormal);
                 if (!gl_FrontFacing) n = -n;
@@ -124,26 +128,17 @@ public static class LightingShader
                 for (int i = 0; i < MAX_LIGHTS; i++)
                 {
                     if (i >= pixelLightCount) break;
-                    vec3 l;
-                    float att = 1.0;
-                    if (pLightType[i] == 2)
-                    {
-                        l = -pLightDir[i];
-                    }
-                    else
-                    {
-                        vec3 d = pLightPos[i] - fragPosition;
-                        float dist = length(d);
-                        l = d / max(dist, 0.0001);
-                        float x = clamp(1.0 - dist / pLightRange[i], 0.0, 1.0);
-                        att = x * x;
-                        if (pLightType[i] == 1) att *= smoothstep(pLightCone[i].x, pLightCone[i].y, dot(-l, pLightDir[i]));
-                    }
+                    vec3 d = pLightPos[i].xyz - fragPosition;
+                    float dist = length(d);
+                    vec3 l = d / max(dist, 0.0001);
+                    float x = clamp(1.0 - dist * pLightPos[i].w, 0.0, 1.0);
+                    float cone = clamp((dot(-l, pLightDir[i].xyz) - pLightColor[i].w) * pLightDir[i].w, 0.0, 1.0);
                     float ndl = max(dot(n, l), 0.0);
-                    float spec = specular > 0.0 ? specular * pow(max(dot(n, normalize(l + v)), 0.0), 24.0) : 0.0;
-                    light += pLightColor[i] * att * (ndl + spec * ndl);
+                    float spec = specular * pow(max(dot(n, normalize(l + v)), 0.0), 24.0);
+                    light += pLightColor[i].rgb * (x * x * cone * cone * (3.0 - 2.0 * cone) * ndl * (1.0 + spec));
                 }
             }
+            #endif
             finalColor = vec4(mix(fogColor, base * light + fragGlow.rgb, fragFog), fragColor.a);
         }
         """;

@@ -17,17 +17,16 @@ namespace Morvane.Desktop.Rendering;
 public sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly Log log;
-    private readonly Mesh[] primitiveMeshes = new Mesh[Enum.GetValues<PrimitiveShape>().Length];
     private readonly MeshData[] primitiveData = new MeshData[Enum.GetValues<PrimitiveShape>().Length];
     private readonly List<StaticBatch> staticBatches = new();
     private readonly List<Mesh> staticMeshes = new();
     private readonly DynamicBatch dynamicBatch = new();
-    private readonly LightUniforms vertexLights;
-    private readonly LightUniforms pixelLights;
+    private readonly LitShader?[] variants = new LitShader?[3];
+    private readonly bool[] variantTried = new bool[3];
     private Mesh dynamicMesh;
     private Texture2D patterns;
     private RlMaterial material;
-    private Shader shader;
+    private readonly Shader defaultShader;
     private readonly bool lit;
     private int[] drawOrder = new int[16];
     private float[] drawDistance = new float[16];
@@ -38,34 +37,20 @@ public sealed unsafe class SceneRenderer : IDisposable
     private RenderWorld? staticWorld;
     private RenderTexture2D target;
     private bool hasTarget;
-    private readonly int locAmbient, locViewPos, locFogMode, locFogColor, locFogParams, locSpecular;
 
-    public SceneRenderer(Log log)
+    public SceneRenderer(Log log, int qualityLevel = 2)
     {
         this.log = log;
-        shader = Raylib.LoadShaderFromMemory(LightingShader.Vertex, LightingShader.Fragment);
-        lit = Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
-        vertexLights = new LightUniforms(shader, "vertexLightCount", "v");
-        pixelLights = new LightUniforms(shader, "pixelLightCount", "p");
+        // Only the variant the start quality needs is compiled now; others when a level first asks for them.
+        var first = Variant(QualityProfile.For(qualityLevel).PixelLights);
+        lit = first is not null;
         if (!lit)
         {
             log.Warning("renderer: the lighting shader did not compile; drawing unlit colours");
         }
-        else
-        {
-            locAmbient = Raylib.GetShaderLocation(shader, "ambient");
-            locViewPos = Raylib.GetShaderLocation(shader, "viewPos");
-            locFogMode = Raylib.GetShaderLocation(shader, "fogMode");
-            locFogColor = Raylib.GetShaderLocation(shader, "fogColor");
-            locFogParams = Raylib.GetShaderLocation(shader, "fogParams");
-            locSpecular = Raylib.GetShaderLocation(shader, "specular");
-        }
         patterns = MakePatternTexture();
         material = Raylib.LoadMaterialDefault();
-        if (lit)
-        {
-            material.Shader = shader;
-        }
+        defaultShader = material.Shader;
         Raylib.SetMaterialTexture(ref material, MaterialMapIndex.Albedo, patterns);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
         foreach (var shape in Enum.GetValues<PrimitiveShape>())
@@ -91,6 +76,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             RebuildStatic(world);
         }
         var profile = QualityProfile.For(qualityLevel);
+        if (Environment.GetEnvironmentVariable("X_SCALE") is { } xs) profile = profile with { RenderScale = float.Parse(xs, System.Globalization.CultureInfo.InvariantCulture) };
+        if (Environment.GetEnvironmentVariable("X_PIX") is { } xp) profile = profile with { PixelLights = int.Parse(xp) };
         var camera = world.ActiveCamera;
         if (camera is null)
         {
@@ -207,21 +194,19 @@ public sealed unsafe class SceneRenderer : IDisposable
         dynamicBatch.Clear();
     }
 
+    private LitShader? Variant(int pixelLights)
+    {
+        var mode = Math.Clamp(pixelLights, 0, 2);
+        if (!variantTried[mode])
+        {
+            variantTried[mode] = true;
+            variants[mode] = LitShader.Load(mode);
+        }
+        return variants[mode];
+    }
+
     private void SetFrameUniforms(RenderWorld world, Vector3 glEye, in Frustum frustum, QualityProfile profile)
     {
-        var settings = world.Settings;
-        var ambient = settings.ambientLight;
-        var fogMode = profile.Fog ? (int)settings.fogMode : 0;
-        var fogColor = settings.fogColor;
-        var fogParams = new Vector3(settings.fogDensity, settings.fogStart, settings.fogEnd);
-        var specular = profile.Specular ? 0.25f : 0f;
-        Raylib.SetShaderValue(shader, locAmbient, &ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locViewPos, &glEye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locFogMode, &fogMode, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(shader, locFogColor, &fogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locFogParams, &fogParams, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locSpecular, &specular, ShaderUniformDataType.Float);
-
         var lights = world.Lights;
         if (candidates.Length < lights.Count)
         {
@@ -239,23 +224,51 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         var count = LightCuller.Choose(candidates.AsSpan(0, lights.Count), frustum, glEye,
             Math.Min(profile.MaxLights, LightingShader.MaxLights), lightScores, chosenLights);
+        var wantPixel = 0;
+        for (var i = 0; i < count; i++)
+        {
+            if (LightCuller.PerPixel(candidates[chosenLights[i]], profile.PixelLights - wantPixel, profile.AllPerPixel))
+            {
+                wantPixel++;
+            }
+        }
+        // The cheapest variant that takes this frame's per-pixel lights; fall back to any that compiled.
+        var shader = Variant(wantPixel) ?? Variant(0) ?? Variant(1) ?? Variant(2);
+        if (shader is null)
+        {
+            material.Shader = defaultShader;
+            return;
+        }
+        material.Shader = shader.Shader;
+        var vertexLights = shader.VertexLights;
+        var pixelLights = shader.PixelLights;
         vertexLights.Clear();
         pixelLights.Clear();
         for (var i = 0; i < count; i++)
         {
             ref readonly var c = ref candidates[chosenLights[i]];
-            if (LightCuller.PerPixel(c, profile.PixelLights - pixelLights.Count, profile.AllPerPixel))
+            if (LightCuller.PerPixel(c, Math.Min(pixelLights.Room, profile.PixelLights - pixelLights.Count), profile.AllPerPixel))
             {
                 pixelLights.Add(c);
             }
-            else
+            else if (!vertexLights.IsFull)
             {
                 vertexLights.Add(c);
             }
         }
-        vertexLights.Send(shader);
-        pixelLights.Send(shader);
+        var settings = world.Settings;
+        shader.SendFrame(settings.ambientLight, glEye, settings.fogColor,
+            FogParameters(profile.Fog ? settings.fogMode : FogMode.None, settings.fogDensity, settings.fogStart, settings.fogEnd),
+            profile.Specular ? 0.25f : 0f);
     }
+
+    /// <summary>The shader's fog: (density, 0, 0) exponential, (0, start, 1/(end - start)) linear, zero for none.</summary>
+    public static Vector3 FogParameters(FogMode mode, float density, float start, float end) => mode switch
+    {
+        FogMode.ExponentialSquared => new Vector3(MathF.Max(0f, density), 0f, 0f),
+        FogMode.Linear => new Vector3(0f, start, 1f / MathF.Max(0.001f, end - start)),
+        _ => Vector3.Zero,
+    };
 
     private void RebuildStatic(RenderWorld world)
     {
@@ -265,11 +278,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         staticMeshes.Clear();
         staticBatches.Clear();
-        staticBatches.AddRange(StaticBatcher.Build(world.StaticRenderers, s => primitiveData[(int)s]));
-        foreach (var b in staticBatches)
+        staticBatches.AddRange(StaticBatcher.Build(world.StaticRenderers, s => primitiveData[(int)s], cellSize: Environment.GetEnvironmentVariable("X_CELL") is { } xc ? float.Parse(xc) : 1f));
+        var xv = 0; foreach (var b in staticBatches)
         {
-            staticMeshes.Add(GpuMeshes.Upload(b.Mesh));
+            xv += b.Mesh.VertexCount; staticMeshes.Add(GpuMeshes.Upload(b.Mesh));
         }
+        Console.WriteLine($"static vertices {xv}");
         if (drawOrder.Length < staticBatches.Count)
         {
             drawOrder = new int[staticBatches.Count * 2];
@@ -336,9 +350,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             Raylib.UnloadRenderTexture(target);
         }
-        if (lit)
+        foreach (var v in variants)
         {
-            Raylib.UnloadShader(shader);
+            v?.Dispose();
         }
     }
 }
