@@ -46,18 +46,20 @@ public static class StaticBatcher
         foreach (var item in items)
         {
             var surface = SurfaceStyle.For(item.Material);
+            // Things smaller than a patch stay whole in the patch their middle stands on; bigger ones are shared out cell by cell.
+            (int, int)? whole = item.Size <= patchSize ? PatchOf(item.Model.Translation, patchSize) : null;
             var uvScale = item.Material.tiling * surface.UvStretch;
             if (item.Shape is PrimitiveShape.Box or PrimitiveShape.Plane)
             {
                 foreach (var face in Faces(item.Shape))
                 {
-                    AddFace(item.Model, face, surface, uvScale, cellSize, piece, patchSize, patches, order, maxVertices);
+                    AddFace(item.Model, face, surface, uvScale, cellSize, piece, patchSize, whole, patches, order, maxVertices);
                 }
             }
             else
             {
                 AppendTransformed(piece, primitives(item.Shape), item.Model, surface, uvScale);
-                Place(piece, patchSize, patches, order, maxVertices);
+                Place(piece, patchSize, whole, patches, order, maxVertices);
             }
         }
 
@@ -133,7 +135,7 @@ public static class StaticBatcher
     }
 
     private static void AddFace(in Matrix4x4 model, Face face, in SurfaceStyle surface, Vector2 uvScale, float cellSize,
-        MeshData piece, float patchSize, Dictionary<(int, int), Patch> patches, List<Patch> order, int maxVertices)
+        MeshData piece, float patchSize, (int, int)? whole, Dictionary<(int, int), Patch> patches, List<Patch> order, int maxVertices)
     {
         var origin = Vector3.Transform(face.Centre - face.U * 0.5f - face.V * 0.5f, model);
         var du = Vector3.TransformNormal(face.U, model);
@@ -162,7 +164,7 @@ public static class StaticBatcher
                 var d = piece.AddVertex(p01, normal, WorldUv(p01, normal) * uvScale, surface);
                 piece.AddTriangleFacing(a, b, c, normal);
                 piece.AddTriangleFacing(a, c, d, normal);
-                Place(piece, patchSize, patches, order, maxVertices);
+                Place(piece, patchSize, whole, patches, order, maxVertices);
             }
         }
     }
@@ -210,7 +212,9 @@ public static class StaticBatcher
     }
 
     /// <summary>Copies a piece into the mesh of the patch its middle stands on, starting a new mesh there when it would overflow.</summary>
-    private static void Place(MeshData piece, float patchSize, Dictionary<(int, int), Patch> patches, List<Patch> order, int maxVertices)
+    private static (int, int) PatchOf(Vector3 p, float patchSize) => ((int)MathF.Floor(p.X / patchSize), (int)MathF.Floor(p.Z / patchSize));
+
+    private static void Place(MeshData piece, float patchSize, (int, int)? whole, Dictionary<(int, int), Patch> patches, List<Patch> order, int maxVertices)
     {
         var centre = Vector3.Zero;
         foreach (var p in piece.Positions)
@@ -218,7 +222,7 @@ public static class StaticBatcher
             centre += p;
         }
         centre /= Math.Max(1, piece.VertexCount);
-        var key = ((int)MathF.Floor(centre.X / patchSize), (int)MathF.Floor(centre.Z / patchSize));
+        var key = whole ?? PatchOf(centre, patchSize);
         if (!patches.TryGetValue(key, out var patch))
         {
             patch = new Patch();
