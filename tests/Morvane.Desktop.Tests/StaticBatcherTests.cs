@@ -64,12 +64,13 @@ public sealed class StaticBatcherTests
     }
 
     [Fact]
-    public void Big_faces_are_cut_into_cells_about_a_metre_across()
+    public void Big_faces_are_cut_into_cells_no_bigger_than_asked()
     {
         var t = new TestHost();
         Box(t, "floor", Vector3.Zero, new Material(), new Vector3(4f, 0.2f, 3f));
+        const float cell = 1f;
 
-        var mesh = Assert.Single(StaticBatcher.Build(t.Host.Rendering.StaticRenderers, Primitive, patchSize: 100f)).Mesh;
+        var mesh = Assert.Single(StaticBatcher.Build(t.Host.Rendering.StaticRenderers, Primitive, patchSize: 100f, cellSize: cell)).Mesh;
 
         // Top and bottom 4 × 3 cells, the long sides 4 × 1, the short sides 3 × 1: four corners per cell.
         Assert.Equal((12 + 12 + 4 + 4 + 3 + 3) * 4, mesh.VertexCount);

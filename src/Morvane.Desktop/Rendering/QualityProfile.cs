@@ -9,9 +9,11 @@ public readonly record struct QualityProfile(float RenderScale, int MaxLights, b
 {
     private static readonly QualityProfile[] Levels =
     [
-        new(0.5f, 3, false, false, 0, false),
-        new(0.6f, 4, true, false, 1, false),
-        new(0.7f, 6, true, false, 1, false),
+        new(0.5f, 4, false, false, 0, false),
+        new(0.5f, 5, true, false, 1, false),
+        // The default. On a software rasteriser drawing straight to the window at full size costs no more
+        // than a smaller picture plus the copy that scales it up, and it looks sharper.
+        new(1f, 5, true, false, 1, false),
         new(1f, 6, true, true, 6, true),
         new(1f, 8, true, true, 8, true),
     ];

@@ -76,8 +76,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             RebuildStatic(world);
         }
         var profile = QualityProfile.For(qualityLevel);
-        if (Environment.GetEnvironmentVariable("X_SCALE") is { } xs) profile = profile with { RenderScale = float.Parse(xs, System.Globalization.CultureInfo.InvariantCulture) };
-        if (Environment.GetEnvironmentVariable("X_PIX") is { } xp) profile = profile with { PixelLights = int.Parse(xp) };
         var camera = world.ActiveCamera;
         if (camera is null)
         {
@@ -278,12 +276,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         staticMeshes.Clear();
         staticBatches.Clear();
-        staticBatches.AddRange(StaticBatcher.Build(world.StaticRenderers, s => primitiveData[(int)s], cellSize: Environment.GetEnvironmentVariable("X_CELL") is { } xc ? float.Parse(xc) : 1f));
-        var xv = 0; foreach (var b in staticBatches)
+        staticBatches.AddRange(StaticBatcher.Build(world.StaticRenderers, s => primitiveData[(int)s]));
+        foreach (var b in staticBatches)
         {
-            xv += b.Mesh.VertexCount; staticMeshes.Add(GpuMeshes.Upload(b.Mesh));
+            staticMeshes.Add(GpuMeshes.Upload(b.Mesh));
         }
-        Console.WriteLine($"static vertices {xv}");
         if (drawOrder.Length < staticBatches.Count)
         {
             drawOrder = new int[staticBatches.Count * 2];

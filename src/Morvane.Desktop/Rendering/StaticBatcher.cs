@@ -5,7 +5,7 @@ namespace Morvane.Desktop.Rendering;
 
 /// <summary>
 /// Merges static scenery into a few meshes whatever their materials: each vertex carries its surface.
-/// Every part goes into world space once. Flat faces are cut into cells about a metre across so lights
+/// Every part goes into world space once. Flat faces are cut into cells a couple of metres across so lights
 /// worked out per vertex still fall smoothly over big floors and walls. The pieces are grouped by patch
 /// of floor plan, so the renderer can skip patches out of view and draw the near ones first. Within a
 /// patch, small things come before the big shell of the room, so the depth test hides most of what the
@@ -16,8 +16,11 @@ public static class StaticBatcher
     /// <summary>The side of a floor-plan patch, metres.</summary>
     public const float DefaultPatchSize = 8f;
 
-    /// <summary>Flat faces are cut into cells no bigger than this, metres.</summary>
-    public const float DefaultCellSize = 1f;
+    /// <summary>
+    /// Flat faces are cut into cells no bigger than this, metres. The room lights reach 7 m or so and fade
+    /// smoothly, so two metres between samples shows no steps; finer costs vertex work on every frame.
+    /// </summary>
+    public const float DefaultCellSize = 2f;
 
     private const int MaxCellsPerSide = 64;
 

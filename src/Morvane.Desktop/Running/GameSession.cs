@@ -28,7 +28,7 @@ public sealed class GameSession
     public string StartScene { get; }
 
     /// <summary>The game's scenes; the demo room stands in while the game has none of its own.</summary>
-    public static List<SceneDefinition> Scenes(UiLayer ui) => [.. Morvane.Game.Scenes.GameScenes.All, DemoScene.Definition(ui)];
+    public static List<SceneDefinition> Scenes(UiLayer ui) => [DemoScene.Definition(ui)];
 
     /// <summary>Builds the host; null (with a reason) when the start scene is unknown.</summary>
     public static GameSession? Create(DesktopOptions options, int seed, string? sceneOverride, IAudioBackend? audio, IEnumerable<ILogSink> sinks, out string? error)
