@@ -1,92 +1,145 @@
 namespace Morvane.Desktop.Rendering;
 
-/// <summary>The one lit shader: per-pixel point, spot and directional lights, ambient, glow and fog.</summary>
+/// <summary>
+/// The one lit shader. Every surface comes in its vertices (colour, glow, pattern channel), so a draw
+/// needs no material of its own. Lights are split by the renderer: the soft room lights are summed per
+/// vertex, with the fog, and the few that need a crisp edge (the flashlight's cone) are worked out per
+/// pixel. A software rasteriser pays for every instruction per pixel, so the pixel stage is kept short.
+/// </summary>
 public static class LightingShader
 {
+    /// <summary>The most lights the pixel stage takes in one pass.</summary>
+    public const int MaxLights = 8;
+
+    /// <summary>The vertex stage always runs exactly this many (unused ones are black): a fixed loop the compiler unrolls.</summary>
+    public const int VertexLights = 4;
+
+    // Each light is three vec4s: position and 1/range; colour and the cosine where the cone ends;
+    // the way it shines and 1/(width of the cone's soft edge, in cosine). A point light has its cone
+    // end at -2, so the cone never cuts it; a directional one stands far off with no fall-off.
     public const string Vertex = """
         #version 330 core
+        #define VERTEX_LIGHTS 4
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec4 vertexTangent;
+        in vec2 vertexTexCoord2;
         uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        uniform float uvScale;
+        uniform vec3 viewPos;
+        uniform vec3 ambient;
+        uniform vec3 fogParams;
+        uniform vec4 vLightPos[VERTEX_LIGHTS];
+        uniform vec4 vLightColor[VERTEX_LIGHTS];
+        uniform vec4 vLightDir[VERTEX_LIGHTS];
         out vec3 fragPosition;
-        out vec2 fragTexCoord;
         out vec3 fragNormal;
+        out vec2 fragTexCoord;
+        out vec3 fragLight;
+        out float fragFog;
+        flat out vec4 fragColor;
+        flat out vec4 fragGlow;
+        flat out vec4 fragMask;
+        flat out float fragStrength;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord * uvScale;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            // Merged meshes are already in world space.
+            vec3 p = vertexPosition;
+            vec3 n = vertexNormal;
+            fragPosition = p;
+            fragNormal = n;
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragGlow = vertexTangent;
+            // A channel below zero picks none of them: a plain surface.
+            fragMask = vec4(equal(vec4(vertexTexCoord2.x), vec4(0.0, 1.0, 2.0, 3.0)));
+            fragStrength = vertexTexCoord2.y;
+            vec3 light = ambient;
+            for (int i = 0; i < VERTEX_LIGHTS; i++)
+            {
+                vec3 d = vLightPos[i].xyz - p;
+                float dist = length(d);
+                vec3 l = d / max(dist, 0.0001);
+                float x = clamp(1.0 - dist * vLightPos[i].w, 0.0, 1.0);
+                float cone = clamp((dot(-l, vLightDir[i].xyz) - vLightColor[i].w) * vLightDir[i].w, 0.0, 1.0);
+                light += vLightColor[i].rgb * (x * x * cone * max(dot(n, l), 0.0));
+            }
+            fragLight = light;
+            // fogParams: density for exponential fog, or start and 1/(end - start) for linear; mode 0 has density 0.
+            float eyeDistance = length(viewPos - p);
+            float e = fogParams.x * eyeDistance;
+            float linear = clamp((eyeDistance - fogParams.y) * fogParams.z, 0.0, 1.0);
+            fragFog = fogParams.z > 0.0 ? 1.0 - linear : exp(-e * e);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
+    /// <summary>
+    /// The pixel stage for a number of per-pixel lights: none, the flashlight alone, or a full loop.
+    /// Each is its own program, as a software rasteriser pays for a branch's body even when it is skipped.
+    /// </summary>
+    public static string FragmentFor(int pixelLights) =>
+        Fragment.Replace("#define PIXEL_MODE 2", $"#define PIXEL_MODE {Math.Clamp(pixelLights, 0, 2)}", StringComparison.Ordinal);
+
     public const string Fragment = """
         #version 330 core
         #define MAX_LIGHTS 8
+        #define PIXEL_MODE 2
         in vec3 fragPosition;
-        in vec2 fragTexCoord;
         in vec3 fragNormal;
+        in vec2 fragTexCoord;
+        in vec3 fragLight;
+        in float fragFog;
+        flat in vec4 fragColor;
+        flat in vec4 fragGlow;
+        flat in vec4 fragMask;
+        flat in float fragStrength;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 emissive;
-        uniform vec3 ambient;
         uniform vec3 viewPos;
-        uniform int lightCount;
-        uniform int lightType[MAX_LIGHTS];
-        uniform vec3 lightPos[MAX_LIGHTS];
-        uniform vec3 lightDir[MAX_LIGHTS];
-        uniform vec3 lightColor[MAX_LIGHTS];
-        uniform float lightRange[MAX_LIGHTS];
-        uniform vec2 lightCone[MAX_LIGHTS];
-        uniform int fogMode;
         uniform vec3 fogColor;
-        uniform vec3 fogParams;
         uniform float specular;
+        uniform int pixelLightCount;
+        uniform vec4 pLightPos[MAX_LIGHTS];
+        uniform vec4 pLightColor[MAX_LIGHTS];
+        uniform vec4 pLightDir[MAX_LIGHTS];
         out vec4 finalColor;
         void main()
         {
-            vec4 texel = texture(texture0, fragTexCoord);
-            vec3 base = texel.rgb * colDiffuse.rgb;
-            vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
-            vec3 toEye = viewPos - fragPosition;
-            float eyeDistance = length(toEye);
-            vec3 v = toEye / max(eyeDistance, 0.0001);
-            vec3 light = ambient;
-            for (int i = 0; i < MAX_LIGHTS; i++)
+            float pattern = 1.0 - fragStrength * (1.0 - dot(texture(texture0, fragTexCoord), fragMask));
+            // Old stains lean brown where they are dark.
+            vec3 base = fragColor.rgb * (vec3(pattern) - (1.0 - pattern) * vec3(0.0, 0.13, 0.27) * fragGlow.w);
+            vec3 light = fragLight;
+            #if PIXEL_MODE == 1
             {
-                if (i >= lightCount) break;
-                vec3 l;
-                float att = 1.0;
-                if (lightType[i] == 2)
-                {
-                    l = -lightDir[i];
-                }
-                else
-                {
-                    vec3 d = lightPos[i] - fragPosition;
-                    float dist = length(d);
-                    l = d / max(dist, 0.0001);
-                    float x = clamp(1.0 - dist / lightRange[i], 0.0, 1.0);
-                    att = x * x;
-                    if (lightType[i] == 1)
-                    {
-                        att *= smoothstep(lightCone[i].x, lightCone[i].y, dot(-l, lightDir[i]));
-                    }
-                }
-                float ndl = max(dot(n, l), 0.0);
-                float spec = specular * pow(max(dot(n, normalize(l + v)), 0.0), 24.0);
-                light += lightColor[i] * att * (ndl + spec * ndl);
+                // The usual case, the flashlight alone: kept short. Flat faces bring unit normals already.
+                vec3 d = pLightPos[0].xyz - fragPosition;
+                float inv = inversesqrt(max(dot(d, d), 1e-8));
+                vec3 l = d * inv;
+                float x = clamp(1.0 - pLightPos[0].w / inv, 0.0, 1.0);
+                float cone = clamp((dot(-l, pLightDir[0].xyz) - pLightColor[0].w) * pLightDir[0].w, 0.0, 1.0);
+                light += pLightColor[0].rgb * (x * x * cone * cone * (3.0 - 2.0 * cone) * max(dot(fragNormal, l), 0.0));
             }
-            vec3 color = base * light + emissive;
-            float f = 0.0;
-            if (fogMode == 1) f = clamp((eyeDistance - fogParams.y) / max(fogParams.z - fogParams.y, 0.001), 0.0, 1.0);
-            else if (fogMode == 2) { float e = fogParams.x * eyeDistance; f = 1.0 - exp(-e * e); }
-            finalColor = vec4(mix(color, fogColor, f), colDiffuse.a * texel.a);
+            #elif PIXEL_MODE == 2
+            {
+                vec3 n = normalize(fragNormal);
+                if (!gl_FrontFacing) n = -n;
+                vec3 v = normalize(viewPos - fragPosition);
+                for (int i = 0; i < MAX_LIGHTS; i++)
+                {
+                    if (i >= pixelLightCount) break;
+                    vec3 d = pLightPos[i].xyz - fragPosition;
+                    float dist = length(d);
+                    vec3 l = d / max(dist, 0.0001);
+                    float x = clamp(1.0 - dist * pLightPos[i].w, 0.0, 1.0);
+                    float cone = clamp((dot(-l, pLightDir[i].xyz) - pLightColor[i].w) * pLightDir[i].w, 0.0, 1.0);
+                    float ndl = max(dot(n, l), 0.0);
+                    float spec = specular * pow(max(dot(n, normalize(l + v)), 0.0), 24.0);
+                    light += pLightColor[i].rgb * (x * x * cone * cone * (3.0 - 2.0 * cone) * ndl * (1.0 + spec));
+                }
+            }
+            #endif
+            finalColor = vec4(mix(fogColor, base * light + fragGlow.rgb, fragFog), fragColor.a);
         }
         """;
 }

@@ -40,6 +40,33 @@ public static class ProceduralTextures
         return pixels;
     }
 
+    /// <summary>
+    /// Size × Size RGBA bytes holding four patterns at once: tiles in red, stains in green, wood grain in
+    /// blue, noise in alpha. Merged meshes pick a channel per vertex, so one texture serves every material.
+    /// Rows are made in parallel: this runs before the first frame.
+    /// </summary>
+    public static byte[] GeneratePacked(int size = PackedSize)
+    {
+        var pixels = new byte[size * size * 4];
+        Parallel.For(0, size, y =>
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var u = x / (float)size;
+                var v = y / (float)size;
+                var i = (y * size + x) * 4;
+                pixels[i] = ToByte(Tiles(u, v).Item1);
+                pixels[i + 1] = ToByte(Stains(u, v).Item1);
+                pixels[i + 2] = ToByte(Wood(u, v).Item1);
+                pixels[i + 3] = ToByte(0.75f + 0.25f * Fbm(u, v, 8, 4));
+            }
+        });
+        return pixels;
+    }
+
+    /// <summary>The packed texture's side: patterns repeat every metre or so, so 256 texels stay sharp up close.</summary>
+    public const int PackedSize = 256;
+
     private static (float, float, float) Grey(float v) => (v, v, v);
 
     private static (float, float, float) Tiles(float u, float v)

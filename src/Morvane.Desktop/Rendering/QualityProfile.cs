@@ -1,19 +1,25 @@
 namespace Morvane.Desktop.Rendering;
 
-/// <summary>What each of the engine's quality levels 0 to 4 costs and buys.</summary>
-public readonly record struct QualityProfile(float RenderScale, int MaxLights, bool Fog, bool Specular)
+/// <summary>
+/// What each of the engine's quality levels 0 to 4 costs and buys. <see cref="PixelLights"/> is how many
+/// lights are worked out per pixel (spot lights first); the rest of the <see cref="MaxLights"/> are summed
+/// per vertex. From level 3 every light is per pixel.
+/// </summary>
+public readonly record struct QualityProfile(float RenderScale, int MaxLights, bool Fog, bool Specular, int PixelLights, bool AllPerPixel)
 {
     private static readonly QualityProfile[] Levels =
     [
-        new(0.5f, 2, false, false),
-        new(0.67f, 3, true, false),
-        new(0.85f, 4, true, true),
-        new(1f, 6, true, true),
-        new(1f, 8, true, true),
+        new(0.5f, 4, false, false, 0, false),
+        new(0.5f, 5, true, false, 1, false),
+        // The default. On a software rasteriser drawing straight to the window at full size costs no more
+        // than a smaller picture plus the copy that scales it up, and it looks sharper.
+        new(1f, 5, true, false, 1, false),
+        new(1f, 6, true, true, 6, true),
+        new(1f, 8, true, true, 8, true),
     ];
 
     /// <summary>The most lights the shader takes in one pass.</summary>
-    public const int ShaderMaxLights = 8;
+    public const int ShaderMaxLights = LightingShader.MaxLights;
 
     /// <summary>Level 4 also asks for 4× multisampling when the window opens; the others draw without.</summary>
     public const int MultisampleLevel = 4;

@@ -3,86 +3,61 @@ using Morvane.Engine.Core;
 using Morvane.Engine.Rendering;
 using Raylib_cs;
 using EngineCamera = Morvane.Engine.Rendering.Camera;
-using EngineLight = Morvane.Engine.Rendering.Light;
-using EngineMaterial = Morvane.Engine.Rendering.Material;
 using RlMaterial = Raylib_cs.Material;
 
 namespace Morvane.Desktop.Rendering;
 
 /// <summary>
-/// Draws a host's render world: static scenery as merged meshes, moving objects one cached primitive
-/// mesh per part, lit per pixel by the most important lights the quality level allows, with fog.
-/// Everything it needs per frame is allocated up front.
+/// Draws a host's render world: static scenery as a few merged meshes (patches out of view skipped, the
+/// near ones first), all moving objects merged into one mesh per frame, lit by the lights that reach the
+/// view (the quality level says how many and how many per pixel), with fog. Every surface travels in the
+/// vertices, so the whole scene shares one shader, one texture and one material. Everything it needs per
+/// frame is allocated up front.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
-    private const int Max = QualityProfile.ShaderMaxLights;
-
     private readonly Log log;
-    private readonly Mesh[] primitiveMeshes = new Mesh[Enum.GetValues<PrimitiveShape>().Length];
     private readonly MeshData[] primitiveData = new MeshData[Enum.GetValues<PrimitiveShape>().Length];
-    private readonly Texture2D[] textures = new Texture2D[Enum.GetValues<TextureKind>().Length];
-    private readonly RlMaterial[] materials = new RlMaterial[Enum.GetValues<TextureKind>().Length];
-    private readonly List<(EngineMaterial Material, Mesh Mesh)> staticMeshes = new();
-    private readonly int[] lightTypes = new int[Max];
-    private readonly Vector3[] lightPositions = new Vector3[Max];
-    private readonly Vector3[] lightDirections = new Vector3[Max];
-    private readonly Vector3[] lightColors = new Vector3[Max];
-    private readonly float[] lightRanges = new float[Max];
-    private readonly Vector2[] lightCones = new Vector2[Max];
-    private bool[] lightChosen = new bool[16];
-    private Shader shader;
-    private bool lit;
+    private readonly List<StaticBatch> staticBatches = new();
+    private readonly List<Mesh> staticMeshes = new();
+    private readonly DynamicBatch dynamicBatch = new();
+    private readonly LitShader?[] variants = new LitShader?[3];
+    private readonly bool[] variantTried = new bool[3];
+    private Mesh dynamicMesh;
+    private Texture2D patterns;
+    private RlMaterial material;
+    private readonly Shader defaultShader;
+    private readonly bool lit;
+    private int[] drawOrder = new int[16];
+    private float[] drawDistance = new float[16];
+    private LightCandidate[] candidates = new LightCandidate[16];
+    private float[] lightScores = new float[16];
+    private readonly int[] chosenLights = new int[LightingShader.MaxLights * 2];
     private int staticVersion = -1;
     private RenderWorld? staticWorld;
     private RenderTexture2D target;
     private bool hasTarget;
-    private int locEmissive, locAmbient, locViewPos, locUvScale, locLightCount, locLightType, locLightPos, locLightDir,
-        locLightColor, locLightRange, locLightCone, locFogMode, locFogColor, locFogParams, locSpecular;
 
-    public SceneRenderer(Log log)
+    public SceneRenderer(Log log, int qualityLevel = 2)
     {
         this.log = log;
-        shader = Raylib.LoadShaderFromMemory(LightingShader.Vertex, LightingShader.Fragment);
-        lit = Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
+        // Only the variant the start quality needs is compiled now; others when a level first asks for them.
+        var first = Variant(QualityProfile.For(qualityLevel).PixelLights);
+        lit = first is not null;
         if (!lit)
         {
             log.Warning("renderer: the lighting shader did not compile; drawing unlit colours");
         }
-        else
-        {
-            locEmissive = Raylib.GetShaderLocation(shader, "emissive");
-            locAmbient = Raylib.GetShaderLocation(shader, "ambient");
-            locViewPos = Raylib.GetShaderLocation(shader, "viewPos");
-            locUvScale = Raylib.GetShaderLocation(shader, "uvScale");
-            locLightCount = Raylib.GetShaderLocation(shader, "lightCount");
-            locLightType = Raylib.GetShaderLocation(shader, "lightType");
-            locLightPos = Raylib.GetShaderLocation(shader, "lightPos");
-            locLightDir = Raylib.GetShaderLocation(shader, "lightDir");
-            locLightColor = Raylib.GetShaderLocation(shader, "lightColor");
-            locLightRange = Raylib.GetShaderLocation(shader, "lightRange");
-            locLightCone = Raylib.GetShaderLocation(shader, "lightCone");
-            locFogMode = Raylib.GetShaderLocation(shader, "fogMode");
-            locFogColor = Raylib.GetShaderLocation(shader, "fogColor");
-            locFogParams = Raylib.GetShaderLocation(shader, "fogParams");
-            locSpecular = Raylib.GetShaderLocation(shader, "specular");
-        }
-        foreach (var kind in Enum.GetValues<TextureKind>())
-        {
-            textures[(int)kind] = MakeTexture(kind);
-            var m = Raylib.LoadMaterialDefault();
-            if (lit)
-            {
-                m.Shader = shader;
-            }
-            Raylib.SetMaterialTexture(ref m, MaterialMapIndex.Albedo, textures[(int)kind]);
-            materials[(int)kind] = m;
-        }
+        patterns = MakePatternTexture();
+        material = Raylib.LoadMaterialDefault();
+        defaultShader = material.Shader;
+        Raylib.SetMaterialTexture(ref material, MaterialMapIndex.Albedo, patterns);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
         foreach (var shape in Enum.GetValues<PrimitiveShape>())
         {
             primitiveData[(int)shape] = PrimitiveGeometry.Build(shape);
-            primitiveMeshes[(int)shape] = GpuMeshes.Upload(primitiveData[(int)shape]);
         }
+        dynamicMesh = GpuMeshes.CreateDynamic(dynamicBatch);
     }
 
     public bool IsLit => lit;
@@ -136,19 +111,53 @@ public sealed unsafe class SceneRenderer : IDisposable
         var eye = ct.position + shake;
         var view = Handedness.View(eye, ct.forward, ct.up);
         var projection = Handedness.Perspective(camera.fieldOfView, aspect, camera.nearClipPlane, camera.farClipPlane);
-        Raylib.BeginMode3D(new Camera3D(Handedness.ToGl(eye), Handedness.ToGl(eye + ct.forward), Vector3.UnitY, camera.fieldOfView, CameraProjection.Perspective));
+        var frustum = new Frustum(view * projection);
+        var glEye = Handedness.ToGl(eye);
+        Raylib.BeginMode3D(new Camera3D(glEye, Handedness.ToGl(eye + ct.forward), Vector3.UnitY, camera.fieldOfView, CameraProjection.Perspective));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         if (lit)
         {
-            SetFrameUniforms(world, eye, profile, camera.farClipPlane);
+            SetFrameUniforms(world, glEye, frustum, profile);
         }
-        for (var i = 0; i < staticMeshes.Count; i++)
+        // Moving things are mostly in front of the walls: drawn first, they hide what they cover.
+        DrawDynamic(world.DynamicRenderers);
+        DrawStatic(frustum, glEye);
+        Raylib.EndMode3D();
+    }
+
+    private void DrawStatic(in Frustum frustum, Vector3 glEye)
+    {
+        var visible = 0;
+        for (var i = 0; i < staticBatches.Count; i++)
         {
-            var (material, mesh) = staticMeshes[i];
-            DrawOne(mesh, material, Matrix4x4.Identity, 1f);
+            var b = staticBatches[i];
+            if (!frustum.Touches(b.Min, b.Max))
+            {
+                continue;
+            }
+            // Nearest first, by the distance to the box (zero inside it).
+            var d = Vector3.DistanceSquared(Vector3.Clamp(glEye, b.Min, b.Max), glEye);
+            var at = visible++;
+            while (at > 0 && drawDistance[at - 1] > d)
+            {
+                drawDistance[at] = drawDistance[at - 1];
+                drawOrder[at] = drawOrder[at - 1];
+                at--;
+            }
+            drawDistance[at] = d;
+            drawOrder[at] = i;
         }
-        var renderers = world.DynamicRenderers;
+        for (var i = 0; i < visible; i++)
+        {
+            Raylib.DrawMesh(staticMeshes[drawOrder[i]], material, Matrix4x4.Identity);
+            DrawCalls++;
+        }
+    }
+
+    private void DrawDynamic(IReadOnlyList<MeshRenderer> renderers)
+    {
+        dynamicBatch.Clear();
         for (var r = 0; r < renderers.Count; r++)
         {
             var renderer = renderers[r];
@@ -157,140 +166,125 @@ public sealed unsafe class SceneRenderer : IDisposable
             for (var p = 0; p < parts.Count; p++)
             {
                 var part = parts[p];
-                var material = renderer.MaterialOf(part);
+                var m = renderer.MaterialOf(part);
+                var surface = SurfaceStyle.For(m);
                 var model = Handedness.ModelToGl(part.LocalMatrix * objectMatrix);
-                DrawOne(primitiveMeshes[(int)part.shape], material, model, material.tiling);
+                var source = primitiveData[(int)part.shape];
+                var uvScale = m.tiling * surface.UvStretch;
+                if (!dynamicBatch.Add(source, model, surface, uvScale))
+                {
+                    FlushDynamic();
+                    dynamicBatch.Add(source, model, surface, uvScale);
+                }
             }
         }
-        Raylib.EndMode3D();
+        FlushDynamic();
     }
 
-    private void DrawOne(Mesh mesh, EngineMaterial material, in Matrix4x4 glModel, float uvScale)
+    private void FlushDynamic()
     {
-        var rl = materials[(int)material.texture];
-        rl.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(material.color);
-        if (lit)
-        {
-            var emissive = material.emissive;
-            Raylib.SetShaderValue(shader, locEmissive, &emissive, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(shader, locUvScale, &uvScale, ShaderUniformDataType.Float);
-        }
-        Raylib.DrawMesh(mesh, rl, Matrix4x4.Transpose(glModel));
-        DrawCalls++;
-    }
-
-    private void SetFrameUniforms(RenderWorld world, Vector3 eye, QualityProfile profile, float far)
-    {
-        var settings = world.Settings;
-        var count = ChooseLights(world.Lights, eye, Math.Min(profile.MaxLights, Max), far);
-        var ambient = settings.ambientLight;
-        var viewPos = Handedness.ToGl(eye);
-        var fogMode = profile.Fog ? (int)settings.fogMode : 0;
-        var fogColor = settings.fogColor;
-        var fogParams = new Vector3(settings.fogDensity, settings.fogStart, settings.fogEnd);
-        var specular = profile.Specular ? 0.25f : 0f;
-        Raylib.SetShaderValue(shader, locAmbient, &ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locViewPos, &viewPos, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locLightCount, &count, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(shader, locFogMode, &fogMode, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(shader, locFogColor, &fogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locFogParams, &fogParams, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locSpecular, &specular, ShaderUniformDataType.Float);
-        if (count == 0)
+        if (dynamicBatch.IsEmpty)
         {
             return;
         }
-        fixed (int* t = lightTypes)
-        fixed (Vector3* p = lightPositions)
-        fixed (Vector3* d = lightDirections)
-        fixed (Vector3* c = lightColors)
-        fixed (float* r = lightRanges)
-        fixed (Vector2* k = lightCones)
-        {
-            Raylib.SetShaderValueV(shader, locLightType, t, ShaderUniformDataType.Int, count);
-            Raylib.SetShaderValueV(shader, locLightPos, p, ShaderUniformDataType.Vec3, count);
-            Raylib.SetShaderValueV(shader, locLightDir, d, ShaderUniformDataType.Vec3, count);
-            Raylib.SetShaderValueV(shader, locLightColor, c, ShaderUniformDataType.Vec3, count);
-            Raylib.SetShaderValueV(shader, locLightRange, r, ShaderUniformDataType.Float, count);
-            Raylib.SetShaderValueV(shader, locLightCone, k, ShaderUniformDataType.Vec2, count);
-        }
+        Raylib.DrawMesh(GpuMeshes.Update(dynamicMesh, dynamicBatch), material, Matrix4x4.Identity);
+        DrawCalls++;
+        dynamicBatch.Clear();
     }
 
-    /// <summary>Fills the light arrays with the lights that matter most from here; returns how many.</summary>
-    private int ChooseLights(IReadOnlyList<EngineLight> lights, Vector3 eye, int max, float far)
+    private LitShader? Variant(int pixelLights)
     {
-        if (lightChosen.Length < lights.Count)
+        var mode = Math.Clamp(pixelLights, 0, 2);
+        if (!variantTried[mode])
         {
-            lightChosen = new bool[lights.Count * 2];
+            variantTried[mode] = true;
+            variants[mode] = LitShader.Load(mode);
         }
-        Array.Clear(lightChosen, 0, lights.Count);
-        var count = 0;
-        while (count < max)
+        return variants[mode];
+    }
+
+    private void SetFrameUniforms(RenderWorld world, Vector3 glEye, in Frustum frustum, QualityProfile profile)
+    {
+        var lights = world.Lights;
+        if (candidates.Length < lights.Count)
         {
-            var best = -1;
-            var bestScore = float.MinValue;
-            for (var i = 0; i < lights.Count; i++)
-            {
-                if (lightChosen[i])
-                {
-                    continue;
-                }
-                var score = LightScore(lights[i], eye, far);
-                if (score > bestScore)
-                {
-                    best = i;
-                    bestScore = score;
-                }
-            }
-            if (best < 0 || bestScore == float.MinValue)
-            {
-                break;
-            }
-            lightChosen[best] = true;
-            var l = lights[best];
+            candidates = new LightCandidate[lights.Count * 2];
+            lightScores = new float[lights.Count * 2];
+        }
+        for (var i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
             var lt = l.transform;
-            lightTypes[count] = (int)l.type;
-            lightPositions[count] = Handedness.ToGl(lt.position);
-            lightDirections[count] = Vector3.Normalize(Handedness.ToGl(lt.forward));
-            lightColors[count] = l.color * l.intensity;
-            lightRanges[count] = MathF.Max(0.01f, l.range);
-            var half = Math.Clamp(l.spotAngle, 1f, 179f) * 0.5f * Euler.Deg2Rad;
-            lightCones[count] = new Vector2(MathF.Cos(half), MathF.Cos(half * 0.75f));
-            count++;
+            var direction = Handedness.ToGl(lt.forward);
+            candidates[i] = new LightCandidate(l.type, Handedness.ToGl(lt.position),
+                direction.LengthSquared() > 1e-12f ? Vector3.Normalize(direction) : -Vector3.UnitZ,
+                l.color * MathF.Max(0f, l.intensity), l.range, l.spotAngle, l.importance);
         }
-        return count;
+        var count = LightCuller.Choose(candidates.AsSpan(0, lights.Count), frustum, glEye,
+            Math.Min(profile.MaxLights, LightingShader.MaxLights), lightScores, chosenLights);
+        var wantPixel = 0;
+        for (var i = 0; i < count; i++)
+        {
+            if (LightCuller.PerPixel(candidates[chosenLights[i]], profile.PixelLights - wantPixel, profile.AllPerPixel))
+            {
+                wantPixel++;
+            }
+        }
+        // The cheapest variant that takes this frame's per-pixel lights; fall back to any that compiled.
+        var shader = Variant(wantPixel) ?? Variant(0) ?? Variant(1) ?? Variant(2);
+        if (shader is null)
+        {
+            material.Shader = defaultShader;
+            return;
+        }
+        material.Shader = shader.Shader;
+        var vertexLights = shader.VertexLights;
+        var pixelLights = shader.PixelLights;
+        vertexLights.Clear();
+        pixelLights.Clear();
+        for (var i = 0; i < count; i++)
+        {
+            ref readonly var c = ref candidates[chosenLights[i]];
+            if (LightCuller.PerPixel(c, Math.Min(pixelLights.Room, profile.PixelLights - pixelLights.Count), profile.AllPerPixel))
+            {
+                pixelLights.Add(c);
+            }
+            else if (!vertexLights.IsFull)
+            {
+                vertexLights.Add(c);
+            }
+        }
+        var settings = world.Settings;
+        shader.SendFrame(settings.ambientLight, glEye, settings.fogColor,
+            FogParameters(profile.Fog ? settings.fogMode : FogMode.None, settings.fogDensity, settings.fogStart, settings.fogEnd),
+            profile.Specular ? 0.25f : 0f);
     }
 
-    /// <summary>Directional lights first, then by importance, then by how much light reaches the eye's surroundings.</summary>
-    public static float LightScore(EngineLight light, Vector3 eye, float far)
+    /// <summary>The shader's fog: (density, 0, 0) exponential, (0, start, 1/(end - start)) linear, zero for none.</summary>
+    public static Vector3 FogParameters(FogMode mode, float density, float start, float end) => mode switch
     {
-        if (light.intensity <= 0f)
-        {
-            return float.MinValue;
-        }
-        if (light.type == LightType.Directional)
-        {
-            return 1e9f + light.importance;
-        }
-        var distance = Vector3.Distance(light.transform.position, eye);
-        if (distance - light.range > far)
-        {
-            return float.MinValue;
-        }
-        return light.importance * 1e6f + light.intensity * light.range / (1f + distance);
-    }
+        FogMode.ExponentialSquared => new Vector3(MathF.Max(0f, density), 0f, 0f),
+        FogMode.Linear => new Vector3(0f, start, 1f / MathF.Max(0.001f, end - start)),
+        _ => Vector3.Zero,
+    };
 
     private void RebuildStatic(RenderWorld world)
     {
-        foreach (var (_, mesh) in staticMeshes)
+        foreach (var mesh in staticMeshes)
         {
             Raylib.UnloadMesh(mesh);
         }
         staticMeshes.Clear();
-        var batches = StaticBatcher.Build(world.StaticRenderers, s => primitiveData[(int)s]);
-        foreach (var b in batches)
+        staticBatches.Clear();
+        staticBatches.AddRange(StaticBatcher.Build(world.StaticRenderers, s => primitiveData[(int)s]));
+        foreach (var b in staticBatches)
         {
-            staticMeshes.Add((b.Material, GpuMeshes.Upload(b.Mesh)));
+            staticMeshes.Add(GpuMeshes.Upload(b.Mesh));
+        }
+        if (drawOrder.Length < staticBatches.Count)
+        {
+            drawOrder = new int[staticBatches.Count * 2];
+            drawDistance = new float[staticBatches.Count * 2];
         }
         staticWorld = world;
         staticVersion = world.StaticVersion;
@@ -311,16 +305,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         hasTarget = true;
     }
 
-    private static Texture2D MakeTexture(TextureKind kind)
+    private static Texture2D MakePatternTexture()
     {
-        var pixels = ProceduralTextures.Generate(kind);
+        var size = ProceduralTextures.PackedSize;
+        var pixels = ProceduralTextures.GeneratePacked(size);
         fixed (byte* data = pixels)
         {
             var image = new Image
             {
                 Data = data,
-                Width = ProceduralTextures.Size,
-                Height = ProceduralTextures.Size,
+                Width = size,
+                Height = size,
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
@@ -341,26 +336,20 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var (_, mesh) in staticMeshes)
+        foreach (var mesh in staticMeshes)
         {
             Raylib.UnloadMesh(mesh);
         }
         staticMeshes.Clear();
-        foreach (var m in primitiveMeshes)
-        {
-            Raylib.UnloadMesh(m);
-        }
-        foreach (var t in textures)
-        {
-            Raylib.UnloadTexture(t);
-        }
+        Raylib.UnloadMesh(dynamicMesh);
+        Raylib.UnloadTexture(patterns);
         if (hasTarget)
         {
             Raylib.UnloadRenderTexture(target);
         }
-        if (lit)
+        foreach (var v in variants)
         {
-            Raylib.UnloadShader(shader);
+            v?.Dispose();
         }
     }
 }
