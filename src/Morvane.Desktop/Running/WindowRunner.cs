@@ -56,7 +56,7 @@ public static class WindowRunner
         var host = session.Host;
         var app = session.Application;
         audio.Open(host.Log);
-        var renderer = new SceneRenderer(host.Log);
+        var renderer = new SceneRenderer(host.Log, app.QualityLevel);
         var ui = new UiRenderer(host.Log);
         setup.StartRecording(o, session.StartScene);
         session.LoadStartScene();
