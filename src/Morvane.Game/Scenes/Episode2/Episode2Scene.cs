@@ -90,8 +90,9 @@ public static class Episode2Scene
         doctorP.transform.rotation = Euler.ToQuaternion(0, -90, 0);
         var doctor01 = kit.Empty("Doctor01", doctorP.transform, new Vector3(-2.4f, 0f, 2.6f));
         doctor01.transform.localRotation = Quaternion.Identity;
+        // He stands still at the foot of the bed, reaching for you, his face caught by a weak light.
         var intro = DoctorModel.Build(kit, doctor01.transform, "Doctor at the bed");
-        intro.GetComponent<Engine.Animation.Animator>()!.SetInteger("looking", 1);
+        kit.PointLight("Face light", doctorP.transform, new Vector3(-3.4f, 2.1f, 2.6f), new Vector3(0.8f, 0.75f, 0.65f), 0.9f, 3.5f);
 
         var death = DeathScreen.Build(kit, out var cameraParent);
         _ = death;
