@@ -50,6 +50,19 @@ public static class SoundRecipes
 
     public static AudioClip Knocking => KnockClip.Value;
 
+    /// <summary>
+    /// Synthesizes the doctor's sounds now (at a scene's load), so that his first appearance does
+    /// not stall the game while his voice is made.
+    /// </summary>
+    public static void PrepareDoctor()
+    {
+        _ = VoiceLine;
+        _ = JumpScare;
+        _ = Choking;
+        _ = BloodSplash;
+        _ = CuttingHead;
+    }
+
     private delegate float Sample(float t, float duration, ref uint noise);
 
     private static AudioClip Make(string name, float seconds, Sample recipe)

@@ -30,6 +30,8 @@ public static class Episode2Scene
     public static void Build(GameHost h)
     {
         var kit = new SceneKit(h);
+        // The doctor's sounds are made now, at load, not when he first steps in.
+        SoundRecipes.PrepareDoctor();
         var look = h.Rendering.Settings;
         look.fogMode = FogMode.ExponentialSquared;
         look.fogDensity = 0.085f;
