@@ -25,8 +25,9 @@ public sealed class DesktopServices : IDisposable
     private bool disposed;
 
     private DesktopServices(GameServices services, GameSettings settings, PlatformLog log, HouseAdService ads, JsonRemoteConfig remoteConfig,
-        FilePreferencesStore? plainFile, FilePreferencesStore? protectedFile, HttpWebText web, SystemReachability network)
+        FilePreferencesStore? plainFile, FilePreferencesStore? protectedFile, HttpWebText web, SystemReachability network, WindowAlert? alert)
     {
+        WindowAlert = alert;
         Services = services;
         Settings = settings;
         Log = log;
@@ -47,6 +48,9 @@ public sealed class DesktopServices : IDisposable
     public HouseAdService Ads { get; }
 
     public JsonRemoteConfig RemoteConfig { get; }
+
+    /// <summary>The alert drawn in the window; null in a headless run, where an alert is only logged.</summary>
+    public WindowAlert? WindowAlert { get; }
 
     /// <summary>Whether the stores are files in <see cref="GameSettings.DataFolderPath"/> (false: memory only).</summary>
     public bool StoresOnDisk => plainFile is not null;
@@ -77,6 +81,8 @@ public sealed class DesktopServices : IDisposable
         var ads = new HouseAdService();
         var remoteConfig = new JsonRemoteConfig(web, settings.Get(GameSettings.Keys.RemoteConfigUrl), log: log.Write);
         IUrlOpener opener = options.Headless ? new HeadlessUrlOpener(log.Info) : new ProcessUrlOpener(log.Write);
+        // A replay must press an alert's button when the recorded run did, so it keeps the window's alert.
+        var windowAlert = !options.Headless || options.Replay is not null ? new WindowAlert(log.Info) : null;
         var services = new GameServices
         {
             PlainStore = (IPreferencesStore?)plain ?? new MemoryPreferencesStore(),
@@ -89,10 +95,10 @@ public sealed class DesktopServices : IDisposable
             Mail = new MailKitMailSender(settings.Smtp, log.Write),
             Ads = ads,
             RemoteConfig = remoteConfig,
-            Alert = new LoggedAlert(log.Info),
+            Alert = (IAlertDialog?)windowAlert ?? new LoggedAlert(log.Info),
             UrlOpener = opener,
         };
-        return new DesktopServices(services, settings, log, ads, remoteConfig, plain, protectedStore, web, network);
+        return new DesktopServices(services, settings, log, ads, remoteConfig, plain, protectedStore, web, network, windowAlert);
     }
 
     /// <summary>Hooks the services that deliver on the game thread into the host's frame.</summary>
@@ -102,6 +108,7 @@ public sealed class DesktopServices : IDisposable
         host.BeforeUpdate += Log.Drain;
         Ads.AttachTo(host);
         RemoteConfig.AttachTo(host);
+        WindowAlert?.AttachTo(host);
         Log.Drain();
     }
 

@@ -18,6 +18,7 @@ public sealed class GameSession : IDisposable
 
     private GameSession(GameHost host, DesktopServices services, DesktopApplication application, CameraShake vibration, string startScene, AdOverlay? ads)
     {
+        Alert = services.WindowAlert is { } alert ? new AlertOverlay(alert) : null;
         Host = host;
         Platform = services;
         Application = application;
@@ -35,6 +36,9 @@ public sealed class GameSession : IDisposable
 
     /// <summary>The in-window advertisement; null in a headless run that plays no recording (an advertisement there ends at once).</summary>
     public AdOverlay? Ads { get; }
+
+    /// <summary>The game's alert dialog, drawn over everything; null in a headless run.</summary>
+    public AlertOverlay? Alert { get; }
 
     /// <summary>The game's scenes: the menu first, then the episode.</summary>
     public static IReadOnlyList<SceneDefinition> Scenes => GameScenes.All;
@@ -77,20 +81,23 @@ public sealed class GameSession : IDisposable
     /// <summary>Whether the window should hold the mouse now.</summary>
     public bool CursorLocked => Cursor.Locked(GameWantsCursor);
 
-    private bool GameWantsCursor => Application.CursorLocked && Ads is not { Showing: true };
+    private bool GameWantsCursor => Application.CursorLocked && Ads is not { Showing: true } && Alert is not { Showing: true };
 
     /// <summary>What the window takes out of the frame's input before the game sees it.</summary>
     public void Filter(FrameInput frame)
     {
+        // The alert sits on top: it takes the input first.
+        Alert?.Filter(frame);
         Ads?.Filter(frame);
         Cursor.Filter(frame, GameWantsCursor);
     }
 
-    /// <summary>The frame's UI: the game's canvases, then the advertisement over them.</summary>
+    /// <summary>The frame's UI: the game's canvases, then the advertisement, then an alert over them.</summary>
     public void DrawUi(IUiDrawList list)
     {
         UiModelDrawing.Draw(Host, list);
         Ads?.Draw(list);
+        Alert?.Draw(list);
     }
 
     /// <summary>Saves the preferences and closes the services.</summary>
