@@ -10,6 +10,9 @@ public sealed class CameraParent : SceneScript
     public static bool StartCoro;
     public static bool Level_3_Reached;
 
+    // One removal sequence starts every frame while the screen shows; they share their wait.
+    private static readonly WaitForSeconds RemovalDelay = new(6f);
+
     protected override void Start()
     {
         StartCoro = false;
@@ -33,7 +36,7 @@ public sealed class CameraParent : SceneScript
 
     private static IEnumerator RemoveDoctor()
     {
-        yield return new WaitForSeconds(6f);
+        yield return RemovalDelay;
         GameManagerr.DestroyDoctor();
     }
 

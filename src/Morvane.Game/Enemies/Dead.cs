@@ -12,6 +12,9 @@ public sealed class Dead : SceneScript
     public GameObject? jumpscare;
     public GameObject? DestroyThis;
 
+    // A fade sequence starts every frame once the count is out; they share their wait.
+    private static readonly WaitForSeconds FadeDelay = new(8f);
+
     protected override void Start() => StoredKeys.ta.Write(Services, 0);
 
     protected override void Update()
@@ -30,7 +33,7 @@ public sealed class Dead : SceneScript
 
     private IEnumerator FadeOut()
     {
-        yield return new WaitForSeconds(8f);
+        yield return FadeDelay;
         jumpscare?.SetActive(false);
         Host.Audio.volume = 0f;
     }
