@@ -14,6 +14,25 @@ public sealed class HeldKeyMask
 
     public bool IsMasked(KeyCode key) => masked[(int)key];
 
+    /// <summary>
+    /// A modal overlay has the frame: every key held now stays the overlay's until it is let go, and the
+    /// pointer's motion, position, scroll and typing go nowhere.
+    /// </summary>
+    public void TakeAll(FrameInput frame)
+    {
+        for (var i = 1; i < FrameInput.KeyCount; i++)
+        {
+            if (frame.Held[i] || frame.Tapped[i])
+            {
+                masked[i] = true;
+            }
+        }
+        frame.PointerDelta = System.Numerics.Vector2.Zero;
+        frame.Scroll = System.Numerics.Vector2.Zero;
+        frame.TypedCount = 0;
+        frame.Pointer = new System.Numerics.Vector2(-1f, -1f);
+    }
+
     public void Apply(FrameInput frame)
     {
         for (var i = 0; i < masked.Length; i++)

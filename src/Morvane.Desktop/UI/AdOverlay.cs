@@ -56,18 +56,7 @@ public sealed class AdOverlay
             {
                 ads.Finished(AdResult.Finished);
             }
-            // Every key held now stays the overlay's until it is let go.
-            for (var i = 1; i < FrameInput.KeyCount; i++)
-            {
-                if (frame.Held[i] || frame.Tapped[i])
-                {
-                    mask.Mask((KeyCode)i);
-                }
-            }
-            frame.PointerDelta = Vector2.Zero;
-            frame.Scroll = Vector2.Zero;
-            frame.TypedCount = 0;
-            frame.Pointer = new Vector2(-1f, -1f);
+            mask.TakeAll(frame);
         }
         mask.Apply(frame);
     }

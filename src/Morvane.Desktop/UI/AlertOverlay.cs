@@ -54,18 +54,7 @@ public sealed class AlertOverlay(WindowAlert alert)
             {
                 alert.Press();
             }
-            // Every key held now stays the alert's until it is let go, so the press does not reach the game.
-            for (var i = 1; i < FrameInput.KeyCount; i++)
-            {
-                if (frame.Held[i] || frame.Tapped[i])
-                {
-                    mask.Mask((KeyCode)i);
-                }
-            }
-            frame.PointerDelta = Vector2.Zero;
-            frame.Scroll = Vector2.Zero;
-            frame.TypedCount = 0;
-            frame.Pointer = new Vector2(-1f, -1f);
+            mask.TakeAll(frame);
         }
         mask.Apply(frame);
     }

@@ -56,7 +56,7 @@ public static class Euler
             a += 360f;
         }
         // Rounding can leave 360 itself.
-        return a >= 360f || a > 359.9999f ? 0f : a;
+        return a > 359.9999f ? 0f : a;
     }
 
     /// <summary>An angle in degrees brought into (-180, 180].</summary>

@@ -146,20 +146,6 @@ public sealed class GameObject
         return null;
     }
 
-    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
-    {
-        if (!includeInactive && !activeInHierarchy)
-        {
-            return;
-        }
-        GetComponents(results);
-        var t = transform;
-        for (var i = 0; i < t.childCount; i++)
-        {
-            t.GetChild(i).gameObject.GetComponentsInChildren(results, includeInactive);
-        }
-    }
-
     public T? GetComponentInParent<T>() where T : class
     {
         for (var t = transform; t is not null; t = t.parent)

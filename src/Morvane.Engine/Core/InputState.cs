@@ -111,20 +111,15 @@ public sealed class InputState
 
     public ReadOnlySpan<char> TypedThisFrame => typed.AsSpan(0, typedCount);
 
-    /// <summary>True when no key, button or pointer motion arrived this frame.</summary>
-    public bool IsIdle { get; private set; } = true;
-
     // ---- the host ------------------------------------------------------------------------
 
     internal void Latch()
     {
-        var any = false;
         for (var i = 0; i < held.Length; i++)
         {
             down[i] = pressEvents[i] || (held[i] && !heldLastFrame[i]);
             up[i] = releaseEvents[i] || (!held[i] && heldLastFrame[i]);
             frameHeld[i] = held[i] || pressEvents[i];
-            any |= down[i] || up[i] || held[i];
             pressEvents[i] = false;
             releaseEvents[i] = false;
             heldLastFrame[i] = held[i];
@@ -136,6 +131,5 @@ public sealed class InputState
         Array.Copy(typedPending, typed, typedPendingCount);
         typedCount = typedPendingCount;
         typedPendingCount = 0;
-        IsIdle = !any && pointerDelta == Vector2.Zero && typedCount == 0;
     }
 }

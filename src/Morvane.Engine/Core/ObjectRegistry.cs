@@ -66,22 +66,6 @@ public sealed class ObjectRegistry
         return null;
     }
 
-    /// <summary>Every active object carrying the tag, in creation order.</summary>
-    public void FindAllWithTag(string tag, List<GameObject> results)
-    {
-        if (!byTag.TryGetValue(tag, out var list))
-        {
-            return;
-        }
-        for (var i = 0; i < list.Count; i++)
-        {
-            if (list[i].activeInHierarchy && list[i].IsAlive)
-            {
-                results.Add(list[i]);
-            }
-        }
-    }
-
     /// <summary>The first object of that name, active or not; for scene builders and tests.</summary>
     public GameObject? FindByName(string name)
     {

@@ -24,12 +24,11 @@ public sealed class GameHost
     private readonly List<GameObject> pendingDestroy = new();
     private readonly List<(GameObject Target, double Due)> delayedDestroy = new();
     private readonly List<GameObject> destroyScratch = new();
-    private readonly HostOptions options;
+    private readonly List<Component> pendingComponentDestroy = new();
     private double physicsClock;
 
     public GameHost(HostOptions options)
     {
-        this.options = options;
         foreach (var asm in options.ClassWideStateAssemblies)
         {
             ClassWideState.Reset(asm);
@@ -238,8 +237,6 @@ public sealed class GameHost
         }
         pendingComponentDestroy.Add(target);
     }
-
-    private readonly List<Component> pendingComponentDestroy = new();
 
     internal void OnComponentAdded(Component c)
     {

@@ -23,9 +23,6 @@ public sealed class ScriptRunner
 
     internal int BatchDepth { get; private set; }
 
-    /// <summary>Scripts running a per-frame step, for measurements and tests.</summary>
-    public int UpdateCount => updates.Count;
-
     internal void OnScriptAdded(SceneScript s)
     {
         s.Hooks = ScriptHookCache.For(s.GetType());

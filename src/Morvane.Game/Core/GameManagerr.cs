@@ -1,5 +1,6 @@
 using Morvane.Engine.Physics;
 using Morvane.Engine.Services;
+using Morvane.Game.Enemies;
 using Morvane.Game.Interaction;
 using Morvane.Game.Settings;
 
@@ -52,10 +53,7 @@ public sealed class GameManagerr : SceneScript
         Scene03?.SetActive(false);
         Scene04?.SetActive(false);
 
-        if (DoctorG is not null)
-        {
-            DoctorG.transform.localScale = new Vector3(StoredKeys.ToogleM.Read(Services) > 0 ? 0.6f : 1.1f);
-        }
+        DoctorScale.Apply(DoctorG, Services);
 
         adsManager = StoredKeys.admanager.Read(Services);
         if (adsManager == 1)

@@ -7,11 +7,5 @@ public sealed class LightManager : SceneScript
 {
     public GameObject? Light;
 
-    protected override void Update()
-    {
-        if (Light is not null && Light.activeSelf != EngineManager.EngineIsRuning)
-        {
-            Light.SetActive(EngineManager.EngineIsRuning);
-        }
-    }
+    protected override void Update() => Light?.SetActive(EngineManager.EngineIsRuning);
 }

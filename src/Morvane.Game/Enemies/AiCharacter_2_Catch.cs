@@ -30,14 +30,7 @@ public sealed class AiCharacter_2_Catch : SceneScript
         {
             target.position = Player.transform.position;
         }
-        agent = gameObject.GetComponentInChildren<NavMeshAgent>();
-        character = GetComponent<ThirdPersonCharacter>();
-        DoctorSteering.SetSpeed(navmesh, 2.5f);
-        if (agent is not null)
-        {
-            agent.updateRotation = false;
-            agent.updatePosition = true;
-        }
+        (agent, character) = DoctorSteering.TakeBody(gameObject, navmesh, 2.5f);
         if (m_colider is not null)
         {
             m_colider.enabled = true;

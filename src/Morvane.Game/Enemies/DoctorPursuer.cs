@@ -56,14 +56,7 @@ public abstract class DoctorPursuer : SceneScript
     /// <summary>The agent moves the object; the mover only turns it.</summary>
     protected void TakeBody()
     {
-        agent = gameObject.GetComponentInChildren<NavMeshAgent>();
-        character = GetComponent<ThirdPersonCharacter>();
-        DoctorSteering.SetSpeed(navmesh, 2.5f);
-        if (agent is not null)
-        {
-            agent.updateRotation = false;
-            agent.updatePosition = true;
-        }
+        (agent, character) = DoctorSteering.TakeBody(gameObject, navmesh, 2.5f);
         if (m_colider is not null)
         {
             m_colider.enabled = true;

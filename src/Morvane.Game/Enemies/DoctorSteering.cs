@@ -1,12 +1,29 @@
 using Morvane.Engine.Characters;
 using Morvane.Engine.Navigation;
-using Morvane.Engine.Storage;
 
 namespace Morvane.Game.Enemies;
 
-/// <summary>What the pursuit scripts share: the doctor's scale, its speed and the per-frame step to the mover.</summary>
+/// <summary>What the pursuit scripts share: taking the body, the speed and the per-frame step to the mover.</summary>
 internal static class DoctorSteering
 {
+    /// <summary>
+    /// Takes the doctor's body at creation: the first agent on the object or its children and the
+    /// mover on the object, the speed set on <paramref name="navmesh"/>'s agent, and the agent
+    /// placing the body while the mover turns it.
+    /// </summary>
+    public static (NavMeshAgent? Agent, ThirdPersonCharacter? Character) TakeBody(GameObject self, GameObject? navmesh, float speed)
+    {
+        var agent = self.GetComponentInChildren<NavMeshAgent>();
+        var character = self.GetComponent<ThirdPersonCharacter>();
+        SetSpeed(navmesh, speed);
+        if (agent is not null)
+        {
+            agent.updateRotation = false;
+            agent.updatePosition = true;
+        }
+        return (agent, character);
+    }
+
     public static void SetSpeed(GameObject? navmesh, float speed)
     {
         var a = navmesh?.GetComponent<NavMeshAgent>();
@@ -38,17 +55,5 @@ internal static class DoctorSteering
         }
         var move = agent.remainingDistance > agent.stoppingDistance ? agent.desiredVelocity : Vector3.Zero;
         character?.Move(move, false, false);
-    }
-}
-
-/// <summary>The morning modifier shrinks every doctor.</summary>
-internal static class DoctorScale
-{
-    public static void Apply(GameObject? model, Morvane.Engine.Services.GameServices services)
-    {
-        if (model is not null)
-        {
-            model.transform.localScale = new Vector3(StoredKeys.ToogleM.Read(services) >= 1 ? 0.6f : 1.1f);
-        }
     }
 }

@@ -24,14 +24,7 @@ public sealed class SmartAI : SceneScript
 
     protected override void Start()
     {
-        agent = gameObject.GetComponentInChildren<NavMeshAgent>();
-        character = GetComponent<ThirdPersonCharacter>();
-        DoctorSteering.SetSpeed(navmesh, 0.5f);
-        if (agent is not null)
-        {
-            agent.updateRotation = false;
-            agent.updatePosition = true;
-        }
+        (agent, character) = DoctorSteering.TakeBody(gameObject, navmesh, 0.5f);
         StartCoroutine(Patrol());
     }
 

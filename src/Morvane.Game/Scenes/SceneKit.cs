@@ -86,48 +86,39 @@ internal sealed class SceneKit(GameHost host)
     public const float WallThickness = 0.2f;
 
     /// <summary>A wall along X at depth z from x0 to x1, with optional door gaps (centre x, width).</summary>
-    public void WallX(string name, Transform parent, float z, float x0, float x1, Material m, params (float Center, float Width)[] gaps)
-    {
-        var cuts = gaps.OrderBy(g => g.Center).ToArray();
-        var start = x0;
-        var i = 0;
-        foreach (var (c, w) in cuts)
-        {
-            var end = c - w / 2f;
-            if (end > start)
-            {
-                Box($"{name} {i++}", parent, new Vector3((start + end) / 2f, WallHeight / 2f, z), new Vector3(end - start, WallHeight, WallThickness), m);
-            }
-            // A lintel above the doorway keeps the wall closed up to the ceiling.
-            Box($"{name} lintel {i++}", parent, new Vector3(c, 2.6f + (WallHeight - 2.6f) / 2f, z), new Vector3(w, WallHeight - 2.6f, WallThickness), m);
-            start = c + w / 2f;
-        }
-        if (x1 > start)
-        {
-            Box($"{name} {i}", parent, new Vector3((start + x1) / 2f, WallHeight / 2f, z), new Vector3(x1 - start, WallHeight, WallThickness), m);
-        }
-    }
+    public void WallX(string name, Transform parent, float z, float x0, float x1, Material m, params (float Center, float Width)[] gaps) =>
+        Wall(name, parent, alongX: true, z, x0, x1, m, gaps);
 
     /// <summary>A wall along Z at x from z0 to z1, with optional door gaps (centre z, width).</summary>
-    public void WallZ(string name, Transform parent, float x, float z0, float z1, Material m, params (float Center, float Width)[] gaps)
+    public void WallZ(string name, Transform parent, float x, float z0, float z1, Material m, params (float Center, float Width)[] gaps) =>
+        Wall(name, parent, alongX: false, x, z0, z1, m, gaps);
+
+    /// <summary>A straight wall at <paramref name="across"/> running from <paramref name="from"/> to <paramref name="to"/>, cut by its doorways.</summary>
+    private void Wall(string name, Transform parent, bool alongX, float across, float from, float to, Material m, (float Center, float Width)[] gaps)
     {
-        var cuts = gaps.OrderBy(g => g.Center).ToArray();
-        var start = z0;
+        var start = from;
         var i = 0;
-        foreach (var (c, w) in cuts)
+        foreach (var (c, w) in gaps.OrderBy(g => g.Center))
         {
             var end = c - w / 2f;
             if (end > start)
             {
-                Box($"{name} {i++}", parent, new Vector3(x, WallHeight / 2f, (start + end) / 2f), new Vector3(WallThickness, WallHeight, end - start), m);
+                Segment($"{name} {i++}", (start + end) / 2f, end - start, WallHeight / 2f, WallHeight);
             }
-            Box($"{name} lintel {i++}", parent, new Vector3(x, 2.6f + (WallHeight - 2.6f) / 2f, c), new Vector3(WallThickness, WallHeight - 2.6f, w), m);
+            // A lintel above the doorway keeps the wall closed up to the ceiling.
+            Segment($"{name} lintel {i++}", c, w, 2.6f + (WallHeight - 2.6f) / 2f, WallHeight - 2.6f);
             start = c + w / 2f;
         }
-        if (z1 > start)
+        if (to > start)
         {
-            Box($"{name} {i}", parent, new Vector3(x, WallHeight / 2f, (start + z1) / 2f), new Vector3(WallThickness, WallHeight, z1 - start), m);
+            Segment($"{name} {i}", (start + to) / 2f, to - start, WallHeight / 2f, WallHeight);
         }
+
+        void Segment(string segment, float along, float length, float y, float height) =>
+            Box(segment, parent,
+                alongX ? new Vector3(along, y, across) : new Vector3(across, y, along),
+                alongX ? new Vector3(length, height, WallThickness) : new Vector3(WallThickness, height, length),
+                m);
     }
 
     /// <summary>A floor slab whose top is at height 0, and the ceiling above it.</summary>

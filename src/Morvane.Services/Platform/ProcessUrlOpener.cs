@@ -41,10 +41,7 @@ public sealed class ProcessUrlOpener : IUrlOpener
     /// <summary>How the address would be opened, or null when it is refused.</summary>
     public static ProcessStartInfo? StartInfoFor(string url)
     {
-        if (string.IsNullOrWhiteSpace(url)
-            || !Uri.TryCreate(url, UriKind.Absolute, out var uri)
-            || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
-            || string.IsNullOrEmpty(uri.Host))
+        if (!WebAddress.TryParse(url, out var uri))
         {
             return null;
         }

@@ -36,7 +36,7 @@ public sealed class HttpWebText : IWebText, IDisposable
     internal WebTextRequest Begin(string url, out Task completion)
     {
         var request = new WebTextRequest();
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        if (!WebAddress.TryParse(url, out var uri))
         {
             Fail(request, url, "not an http or https address");
             completion = Task.CompletedTask;

@@ -140,7 +140,7 @@ public sealed class RecordingUrlOpener : IUrlOpener
 
     public bool Open(string url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var u) || (u.Scheme != Uri.UriSchemeHttp && u.Scheme != Uri.UriSchemeHttps))
+        if (!WebAddress.TryParse(url, out _))
         {
             return false;
         }

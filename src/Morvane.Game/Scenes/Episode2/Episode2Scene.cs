@@ -68,8 +68,7 @@ public static class Episode2Scene
         // Ambience: the ward's drone and the corridor's generator hum.
         var ambient1 = Loop(kit, level1, "Ward ambience", SoundRecipes.WardAmbience, 0.35f, new Vector3(0, 2, 7));
         var ambient2 = Loop(kit, level1, "Corridor hum", SoundRecipes.GeneratorHum, 0.12f, new Vector3(12, 2.5f, 15.7f));
-        var knocking = Loop(kit, level1, "Knocking", SoundRecipes.Knocking, 0.4f, new Vector3(16f, 1.5f, 18f));
-        _ = knocking;
+        Loop(kit, level1, "Knocking", SoundRecipes.Knocking, 0.4f, new Vector3(16f, 1.5f, 18f));
 
         // The mask's state holder (the mask itself comes with the corridor's box).
         var maskState = kit.Empty("Mask state", hospital.transform, tag: "MaskState");
@@ -96,8 +95,7 @@ public static class Episode2Scene
         var intro = DoctorModel.Build(kit, doctor01.transform, "Doctor at the bed");
         kit.PointLight("Face light", doctorP.transform, new Vector3(-3.4f, 2.1f, 2.6f), new Vector3(0.8f, 0.75f, 0.65f), 0.9f, 3.5f);
 
-        var death = DeathScreen.Build(kit, out var cameraParent);
-        _ = death;
+        DeathScreen.Build(kit);
 
         // What a kill switches on: the rig removal and the death countdown.
         var killRig = kit.Empty("Kill", hospital.transform);
@@ -150,7 +148,6 @@ public static class Episode2Scene
         modifiers.DiscoMusic = Loop(kit, hospital, "DiscoMusic", SoundRecipes.DiscoMusic, 0.5f, new Vector3(0, 2, 7));
         modifiers.Disco = Disco(kit, level1);
 
-        _ = cameraParent;
         // The walkable grid is the building's plan, drawn as it was built: a modifier that tilts the
         // hospital at level start tilts the floors under the player, not the plan the doctor walks.
         h.Navigation.Bake();

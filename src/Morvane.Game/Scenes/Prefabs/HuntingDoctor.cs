@@ -67,12 +67,11 @@ internal static class HuntingDoctor
         lines.source = voiceSource;
         lines.Line.Add(SoundRecipes.VoiceLine);
 
-        var kill = BuildKill(kit, root, body, pursuit, lines, links);
-        _ = kill;
+        BuildKill(kit, root, body, pursuit, lines, links);
         return root;
     }
 
-    private static DoctorKiller BuildKill(SceneKit kit, GameObject root, GameObject body, AICharacterr pursuit, RandomLines lines, LevelLinks links)
+    private static void BuildKill(SceneKit kit, GameObject root, GameObject body, AICharacterr pursuit, RandomLines lines, LevelLinks links)
     {
         var reach = kit.Volume("Reach", root.transform, Vector3.Zero, new Vector3(1.3f, 2f, 1.7f));
         reach.transform.localPosition = new Vector3(0, 1f, 0.55f);
@@ -133,7 +132,6 @@ internal static class HuntingDoctor
         killer.WeAreJustPlaying = whisper;
         killer.killPlayer = links.KillPlayer;
         killer.Doctor_Morvane = body;
-        return killer;
     }
 
     private static AudioSource Source(GameObject go, AudioClip? clip, float volume)
