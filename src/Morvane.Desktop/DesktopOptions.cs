@@ -19,6 +19,8 @@ public sealed class DesktopOptions
           --frames N           stop after N frames
           --seconds S          stop after S seconds (game time when headless, real time in a window)
           --screenshot FILE    save the last frame as a PNG picture
+          --audio-out FILE     write the game's sound to FILE as a WAV (16-bit stereo, 44.1 kHz);
+                               headless, the sound of every frame; in a window, what the device played
           --offline            report the network as unreachable
           --timedemo           measure frame times and print them at the end
           --record FILE        record this run's input and frame times to FILE
@@ -40,6 +42,7 @@ public sealed class DesktopOptions
     public long? Frames { get; private set; }
     public double? Seconds { get; private set; }
     public string? Screenshot { get; private set; }
+    public string? AudioOut { get; private set; }
     public bool Offline { get; private set; }
     public bool TimeDemo { get; private set; }
     public string? Record { get; private set; }
@@ -84,6 +87,7 @@ public sealed class DesktopOptions
                     case "--data-dir": o.DataDir = NonEmpty(arg, Value()); break;
                     case "--scene": o.Scene = NonEmpty(arg, Value()); break;
                     case "--screenshot": o.Screenshot = NonEmpty(arg, Value()); break;
+                    case "--audio-out": o.AudioOut = NonEmpty(arg, Value()); break;
                     case "--record": o.Record = NonEmpty(arg, Value()); break;
                     case "--replay": o.Replay = NonEmpty(arg, Value()); break;
                     case "--seed": o.Seed = (int)Integer(arg, Value(), int.MinValue, int.MaxValue); break;

@@ -15,7 +15,9 @@ public static class HeadlessRunner
     {
         using var setup = RunSetup.Open(o);
         using var stop = new StopRequest();
-        using var session = GameSession.Create(o, setup.Seed, setup.Scene, new SilentAudioBackend(), [new ConsoleLogSink(output)], out var error);
+        using var recording = o.AudioOut is null ? null : new WavFileWriter(o.AudioOut, AudioMixer.SampleRate);
+        IAudioOutput audio = recording is null ? new SilentAudioOutput() : new WavAudioOutput(recording);
+        using var session = GameSession.Create(o, setup.Seed, setup.Scene, audio, [new ConsoleLogSink(output)], out var error);
         if (session is null)
         {
             errors.WriteLine($"morvane: {error}");
@@ -63,6 +65,11 @@ public static class HeadlessRunner
             }
         }
         session.Dispose();
+        if (recording is not null)
+        {
+            recording.Dispose();
+            output.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"sound: {recording.FilePath} ({recording.Seconds:0.00} s)"));
+        }
         output.Flush();
         if (stats is not null)
         {

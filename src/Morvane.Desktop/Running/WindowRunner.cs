@@ -45,8 +45,8 @@ public static class WindowRunner
         }
         Raylib.SetExitKey(KeyboardKey.Null);
 
-        var audio = new DeferredWarningAudio();
-        using var session = GameSession.Create(o, setup.Seed, setup.Scene, audio, [new ConsoleLogSink(output)], out var error);
+        using var recording = o.AudioOut is null ? null : new WavFileWriter(o.AudioOut, AudioMixer.SampleRate);
+        using var session = GameSession.Create(o, setup.Seed, setup.Scene, new SilentAudioOutput(), [new ConsoleLogSink(output)], out var error);
         if (session is null)
         {
             Raylib.CloseWindow();
@@ -55,7 +55,9 @@ public static class WindowRunner
         }
         var host = session.Host;
         var app = session.Application;
-        audio.Open(host.Log);
+        // The device opens once the host exists, so its one warning goes into the game's log.
+        var audio = RaylibAudioOutput.Open(host.Log, recording);
+        host.Audio.Output = audio;
         var renderer = new SceneRenderer(host.Log, app.QualityLevel);
         var ui = new UiRenderer(host.Log);
         setup.StartRecording(o, session.StartScene);
@@ -171,7 +173,8 @@ public static class WindowRunner
         // GPU resources go while the context is still there.
         renderer.Dispose();
         ui.Dispose();
-        audio.Dispose();
+        (audio as IDisposable)?.Dispose();
+        recording?.Dispose();
         Raylib.CloseWindow();
         return 0;
     }
@@ -252,27 +255,5 @@ public static class WindowRunner
         {
             Raylib.UnloadImage(image);
         }
-    }
-
-    /// <summary>Holds the sound device's place until the host exists, so its one warning goes into the game's log.</summary>
-    private sealed class DeferredWarningAudio : IAudioBackend, IDisposable
-    {
-        private IAudioBackend inner = new SilentAudioBackend();
-
-        public void Open(Engine.Core.Log log) => inner = RaylibAudioBackend.Create(log);
-
-        public int Play(AudioClip clip, float volume, bool loop) => inner.Play(clip, volume, loop);
-
-        public void Stop(int voice) => inner.Stop(voice);
-
-        public bool IsPlaying(int voice) => inner.IsPlaying(voice);
-
-        public void SetVolume(int voice, float volume) => inner.SetVolume(voice, volume);
-
-        public void SetMasterVolume(float volume) => inner.SetMasterVolume(volume);
-
-        public void Update(float realDeltaSeconds) => inner.Update(realDeltaSeconds);
-
-        public void Dispose() => (inner as IDisposable)?.Dispose();
     }
 }

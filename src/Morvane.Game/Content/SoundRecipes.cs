@@ -9,7 +9,8 @@ namespace Morvane.Game.Content;
 /// </summary>
 public static class SoundRecipes
 {
-    public const int Rate = 22050;
+    // Made at the mixer's own rate, so playing a clip reads it as it is.
+    public const int Rate = AudioMixer.SampleRate;
 
     private static readonly Lazy<AudioClip> StingClip = new(() => Make("sting", 1.6f, Sting));
     private static readonly Lazy<AudioClip> SplashClip = new(() => Make("splash", 0.9f, Splash));
