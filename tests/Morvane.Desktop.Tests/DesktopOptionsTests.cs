@@ -7,17 +7,18 @@ public sealed class DesktopOptionsTests
     {
         var o = DesktopOptions.Parse(
             ["--windowed", "--data-dir", "/tmp/d", "--seed", "-4", "--scene", "Demo", "--quality=3", "--frames", "10", "--seconds", "2.5",
-             "--screenshot", "a.png", "--offline", "--timedemo", "--record", "r.rec"], out var error)!;
+             "--screenshot", "a.png", "--offline", "--timedemo", "--record", "r.rec", "--audio-out", "ward.wav"], out var error)!;
 
         Assert.Null(error);
         Assert.True(o.Windowed && o.Offline && o.TimeDemo);
         Assert.Equal(("/tmp/d", -4, "Demo", 3, 10L, 2.5), (o.DataDir, o.Seed, o.Scene, o.Quality, o.Frames, o.Seconds));
-        Assert.Equal(("a.png", "r.rec"), (o.Screenshot, o.Record));
+        Assert.Equal(("a.png", "r.rec", "ward.wav"), (o.Screenshot, o.Record, o.AudioOut));
     }
 
     [Theory]
     [InlineData("needs a value", "--seed")]
     [InlineData("needs a value", "--scene", "--windowed")]
+    [InlineData("needs a value", "--audio-out")]
     [InlineData("whole number", "--frames", "0")]
     [InlineData("whole number", "--quality", "5")]
     [InlineData("positive number", "--seconds", "NaN")]
