@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 
 namespace Morvane.Engine.Audio;
 
@@ -19,7 +21,7 @@ public sealed class AudioMixer
     /// <summary>Voices that can sound at once, fading tails included.</summary>
     public const int MaxVoices = 64;
 
-    private const int BlockFrames = 256;
+    private const int BlockFrames = 512;
 
     // How fast a voice's levels follow what its source last set: smooth enough to hide the steps
     // of a once-a-frame update, quick enough that a turn of the head is heard at once.
@@ -31,8 +33,8 @@ public sealed class AudioMixer
     // What a plain voice takes to die away when it is stopped.
     private const float StopFadeSeconds = 0.005f;
 
-    // The corner of the muffling low-pass (two poles): what comes through a hospital wall.
-    private const float MuffleCornerHz = 700f;
+    // The corner of the muffling low-pass: what comes through a hospital wall.
+    private const float MuffleCornerHz = 500f;
 
     private static readonly Vector<float> Ramp = MakeRamp();
 
@@ -41,10 +43,14 @@ public sealed class AudioMixer
     private readonly float[] dryRight = new float[BlockFrames];
     private readonly float[] wetLeft = new float[BlockFrames];
     private readonly float[] wetRight = new float[BlockFrames];
-    private readonly float[] voiceScratch = new float[BlockFrames];
+    // Voices reach the clear bus two at a time, one pass over the bus serving both; a signal read
+    // into scratch while its partner waits takes the other buffer.
+    private readonly float[][] scratch = [new float[BlockFrames], new float[BlockFrames]];
+    private Pending waiting;
+    private bool isWaiting;
     private readonly float blockLevelStep = 1f - MathF.Exp(-BlockFrames / (LevelSeconds * SampleRate));
     private readonly float muffleCoefficient = 1f - MathF.Exp(-2f * MathF.PI * MuffleCornerHz / SampleRate);
-    private float wetL1, wetL2, wetR1, wetR2;
+    private float wetL1, wetR1;
     private float master = 1f;
     private float masterTarget = 1f;
 
@@ -208,6 +214,13 @@ public sealed class AudioMixer
         return v.Active && !v.Released && v.Generation == handle >> 8 ? slot : -1;
     }
 
+    /// <summary>A step of a level toward its target; close enough, it lands, so a fully muffled voice stops feeding the clear bus.</summary>
+    private static float Glide(float level, float target, float step)
+    {
+        var next = level + (target - level) * step;
+        return MathF.Abs(target - next) < 1e-4f ? target : next;
+    }
+
     private static float Sane(float x) => float.IsFinite(x) ? MathF.Max(0f, x) : 0f;
 
     // ---- the mix --------------------------------------------------------------------------
@@ -273,22 +286,35 @@ public sealed class AudioMixer
             muffle0 = v.Muffle;
             if (!v.Released)
             {
-                v.Left += (v.TargetLeft - v.Left) * levelStep;
-                v.Right += (v.TargetRight - v.Right) * levelStep;
-                v.Muffle += (v.TargetMuffle - v.Muffle) * levelStep;
+                v.Left = Glide(v.Left, v.TargetLeft, levelStep);
+                v.Right = Glide(v.Right, v.TargetRight, levelStep);
+                v.Muffle = Glide(v.Muffle, v.TargetMuffle, levelStep);
             }
 
             if (produce && (left0 + right0 + v.Left + v.Right) > 1e-6f)
             {
-                var signal = voiceScratch.AsSpan(0, n);
-                Fill(ref v, signal);
+                var (data, offset) = Signal(ref v, n, scratch[isWaiting ? 1 : 0]);
+                var signal = data.AsSpan(offset, n);
                 var inv = 1f / n;
                 var dl0 = left0 * (1f - muffle0) * gate0;
                 var dl1 = v.Left * (1f - v.Muffle) * gate1;
                 var dr0 = right0 * (1f - muffle0) * gate0;
                 var dr1 = v.Right * (1f - v.Muffle) * gate1;
-                Accumulate(signal, dryLeft, dl0, (dl1 - dl0) * inv);
-                Accumulate(signal, dryRight, dr0, (dr1 - dr0) * inv);
+                // A voice all behind a wall has nothing for the clear bus.
+                if (dl0 != 0f || dl1 != 0f || dr0 != 0f || dr1 != 0f)
+                {
+                    var dry = new Pending(data, offset, dl0, (dl1 - dl0) * inv, dr0, (dr1 - dr0) * inv);
+                    if (isWaiting)
+                    {
+                        AccumulatePair(in waiting, in dry, n);
+                        isWaiting = false;
+                    }
+                    else
+                    {
+                        waiting = dry;
+                        isWaiting = true;
+                    }
+                }
                 if (muffle0 > 1e-4f || v.Muffle > 1e-4f)
                 {
                     if (!wetUsed)
@@ -301,11 +327,15 @@ public sealed class AudioMixer
                     var wl1 = v.Left * v.Muffle * gate1;
                     var wr0 = right0 * muffle0 * gate0;
                     var wr1 = v.Right * v.Muffle * gate1;
-                    Accumulate(signal, wetLeft, wl0, (wl1 - wl0) * inv);
-                    Accumulate(signal, wetRight, wr0, (wr1 - wr0) * inv);
+                    Accumulate(signal, wetLeft, wetRight, wl0, (wl1 - wl0) * inv, wr0, (wr1 - wr0) * inv);
                 }
             }
             Move(ref v, n);
+        }
+        if (isWaiting)
+        {
+            isWaiting = false;
+            Accumulate(waiting.Data.AsSpan(waiting.Offset, n), dryLeft, dryRight, waiting.Left, waiting.LeftSlope, waiting.Right, waiting.RightSlope);
         }
         FramesElapsed += n;
         var m0 = master;
@@ -314,7 +344,7 @@ public sealed class AudioMixer
         {
             return;
         }
-        if (wetUsed || MathF.Abs(wetL2) + MathF.Abs(wetR2) + MathF.Abs(wetL1) + MathF.Abs(wetR1) > 1e-7f)
+        if (wetUsed || MathF.Abs(wetL1) + MathF.Abs(wetR1) > 1e-7f)
         {
             if (!wetUsed)
             {
@@ -325,53 +355,90 @@ public sealed class AudioMixer
         }
         else
         {
-            wetL1 = wetL2 = wetR1 = wetR2 = 0f;
+            wetL1 = wetR1 = 0f;
         }
-        var dm = (master - m0) / n;
-        for (var f = 0; f < n; f++)
+        Finish(n, m0, master, output);
+    }
+
+    /// <summary>The two ears' buses at the master level, clipped, interleaved into the output.</summary>
+    private void Finish(int n, float m0, float m1, Span<float> output)
+    {
+        var slope = (m1 - m0) / n;
+        var i = 0;
+        if (Avx.IsSupported)
         {
-            var g = m0 + dm * f;
-            output[2 * f] = Math.Clamp(dryLeft[f] * g, -1f, 1f);
-            output[2 * f + 1] = Math.Clamp(dryRight[f] * g, -1f, 1f);
+            ref var l = ref MemoryMarshal.GetArrayDataReference(dryLeft);
+            ref var r = ref MemoryMarshal.GetArrayDataReference(dryRight);
+            ref var o = ref MemoryMarshal.GetReference(output);
+            var g = Vector256.Create(m0) + Vector256.Create(0f, 1f, 2f, 3f, 4f, 5f, 6f, 7f) * slope;
+            var step = Vector256.Create(slope * 8f);
+            var top = Vector256.Create(1f);
+            var bottom = Vector256.Create(-1f);
+            for (; i <= n - 8; i += 8)
+            {
+                var lv = Vector256.Min(Vector256.Max(Vector256.LoadUnsafe(ref l, (nuint)i) * g, bottom), top);
+                var rv = Vector256.Min(Vector256.Max(Vector256.LoadUnsafe(ref r, (nuint)i) * g, bottom), top);
+                // l0 r0 l1 r1 | l4 r4 l5 r5 and l2 r2 l3 r3 | l6 r6 l7 r7, then the halves put in order.
+                var low = Avx.UnpackLow(lv, rv);
+                var high = Avx.UnpackHigh(lv, rv);
+                Avx.Permute2x128(low, high, 0x20).StoreUnsafe(ref o, (nuint)(2 * i));
+                Avx.Permute2x128(low, high, 0x31).StoreUnsafe(ref o, (nuint)(2 * i + 8));
+                g += step;
+            }
+        }
+        for (; i < n; i++)
+        {
+            var g = m0 + slope * i;
+            output[2 * i] = Math.Clamp(dryLeft[i] * g, -1f, 1f);
+            output[2 * i + 1] = Math.Clamp(dryRight[i] * g, -1f, 1f);
         }
     }
 
-    /// <summary>The voice's next frames of signal, read from its clip at the mixer's rate (silence past a plain clip's end).</summary>
-    private static void Fill(ref Voice v, Span<float> signal)
+    /// <summary>
+    /// The voice's next <paramref name="n"/> frames of signal at the mixer's rate: straight from its
+    /// clip when they lie there in one piece, else read into the scratch buffer (across a loop's
+    /// seam, past a plain clip's end, or from a clip of another rate).
+    /// </summary>
+    private static (float[] Data, int Offset) Signal(ref Voice v, int n, float[] into)
     {
         var samples = v.Samples!;
         var length = samples.Length;
+        var signal = into.AsSpan(0, n);
         if (v.Step == 1d)
         {
             var pos = (int)v.Position;
+            if (pos + n <= length)
+            {
+                return (samples, pos);
+            }
             var filled = 0;
-            while (filled < signal.Length)
+            while (filled < n)
             {
                 if (pos >= length)
                 {
                     if (!v.Loop)
                     {
                         signal[filled..].Clear();
-                        return;
+                        return (into, 0);
                     }
                     pos = 0;
                 }
-                var k = Math.Min(signal.Length - filled, length - pos);
+                var k = Math.Min(n - filled, length - pos);
                 samples.AsSpan(pos, k).CopyTo(signal[filled..]);
                 filled += k;
                 pos += k;
             }
-            return;
+            return (into, 0);
         }
         var p = v.Position;
-        for (var f = 0; f < signal.Length; f++)
+        for (var f = 0; f < n; f++)
         {
             if (p >= length)
             {
                 if (!v.Loop)
                 {
                     signal[f..].Clear();
-                    return;
+                    return (into, 0);
                 }
                 p -= length;
             }
@@ -382,6 +449,7 @@ public sealed class AudioMixer
             signal[f] = samples[i0] + (s1 - samples[i0]) * frac;
             p += v.Step;
         }
+        return (into, 0);
     }
 
     private static void Move(ref Voice v, int n)
@@ -401,10 +469,54 @@ public sealed class AudioMixer
         v.Samples = null;
     }
 
-    /// <summary>dst[i] += src[i] × (gain + slope × i).</summary>
-    private static void Accumulate(ReadOnlySpan<float> src, Span<float> dst, float gain, float slope)
+    /// <summary>Two voices into both ears in one pass over the clear bus.</summary>
+    private void AccumulatePair(in Pending a, in Pending b, int n)
     {
-        if (gain == 0f && slope == 0f)
+        var sa = a.Data.AsSpan(a.Offset, n);
+        var sb = b.Data.AsSpan(b.Offset, n);
+        var left = dryLeft.AsSpan(0, n);
+        var right = dryRight.AsSpan(0, n);
+        var i = 0;
+        var w = Vector<float>.Count;
+        if (Vector.IsHardwareAccelerated && n >= w)
+        {
+            ref var ra = ref MemoryMarshal.GetReference(sa);
+            ref var rb = ref MemoryMarshal.GetReference(sb);
+            ref var l = ref MemoryMarshal.GetReference(left);
+            ref var r = ref MemoryMarshal.GetReference(right);
+            var gal = new Vector<float>(a.Left) + Ramp * a.LeftSlope;
+            var gar = new Vector<float>(a.Right) + Ramp * a.RightSlope;
+            var gbl = new Vector<float>(b.Left) + Ramp * b.LeftSlope;
+            var gbr = new Vector<float>(b.Right) + Ramp * b.RightSlope;
+            var sal = new Vector<float>(a.LeftSlope * w);
+            var sar = new Vector<float>(a.RightSlope * w);
+            var sbl = new Vector<float>(b.LeftSlope * w);
+            var sbr = new Vector<float>(b.RightSlope * w);
+            for (; i <= n - w; i += w)
+            {
+                var va = Vector.LoadUnsafe(ref ra, (nuint)i);
+                var vb = Vector.LoadUnsafe(ref rb, (nuint)i);
+                var lv = Vector.FusedMultiplyAdd(va, gal, Vector.LoadUnsafe(ref l, (nuint)i));
+                var rv = Vector.FusedMultiplyAdd(va, gar, Vector.LoadUnsafe(ref r, (nuint)i));
+                Vector.FusedMultiplyAdd(vb, gbl, lv).StoreUnsafe(ref l, (nuint)i);
+                Vector.FusedMultiplyAdd(vb, gbr, rv).StoreUnsafe(ref r, (nuint)i);
+                gal += sal;
+                gar += sar;
+                gbl += sbl;
+                gbr += sbr;
+            }
+        }
+        for (; i < n; i++)
+        {
+            left[i] += sa[i] * (a.Left + a.LeftSlope * i) + sb[i] * (b.Left + b.LeftSlope * i);
+            right[i] += sa[i] * (a.Right + a.RightSlope * i) + sb[i] * (b.Right + b.RightSlope * i);
+        }
+    }
+
+    /// <summary>One pass over a voice's signal into both ears: left[i] += src[i] × (gl + sl × i), the same for the right.</summary>
+    private static void Accumulate(ReadOnlySpan<float> src, Span<float> left, Span<float> right, float gl, float sl, float gr, float sr)
+    {
+        if (gl == 0f && sl == 0f && gr == 0f && sr == 0f)
         {
             return;
         }
@@ -414,41 +526,63 @@ public sealed class AudioMixer
         if (Vector.IsHardwareAccelerated && n >= w)
         {
             ref var s = ref MemoryMarshal.GetReference(src);
-            ref var d = ref MemoryMarshal.GetReference(dst);
-            var g = new Vector<float>(gain) + Ramp * slope;
-            var step = new Vector<float>(slope * w);
+            ref var l = ref MemoryMarshal.GetReference(left);
+            ref var r = ref MemoryMarshal.GetReference(right);
+            var vgl = new Vector<float>(gl) + Ramp * sl;
+            var vgr = new Vector<float>(gr) + Ramp * sr;
+            var stepL = new Vector<float>(sl * w);
+            var stepR = new Vector<float>(sr * w);
             for (; i <= n - w; i += w)
             {
                 var sv = Vector.LoadUnsafe(ref s, (nuint)i);
-                var dv = Vector.LoadUnsafe(ref d, (nuint)i);
-                (dv + sv * g).StoreUnsafe(ref d, (nuint)i);
-                g += step;
+                Vector.FusedMultiplyAdd(sv, vgl, Vector.LoadUnsafe(ref l, (nuint)i)).StoreUnsafe(ref l, (nuint)i);
+                Vector.FusedMultiplyAdd(sv, vgr, Vector.LoadUnsafe(ref r, (nuint)i)).StoreUnsafe(ref r, (nuint)i);
+                vgl += stepL;
+                vgr += stepR;
             }
         }
         for (; i < n; i++)
         {
-            dst[i] += src[i] * (gain + slope * i);
+            left[i] += src[i] * (gl + sl * i);
+            right[i] += src[i] * (gr + sr * i);
         }
     }
 
     /// <summary>The muffled bus through its low-pass, added to the dry one.</summary>
     private void Muffle(int n)
     {
+        // One pole, y = keep × y + a × x, taken two samples at a time: the second reads the state
+        // from two back (keep² × y + keep × a × x1 + a × x2), so each pair waits on one
+        // multiply-add, and the two ears run side by side.
         var a = muffleCoefficient;
-        float l1 = wetL1, l2 = wetL2, r1 = wetR1, r2 = wetR2;
-        for (var f = 0; f < n; f++)
+        var keep = 1f - a;
+        var keep2 = keep * keep;
+        var ka = keep * a;
+        float l = wetL1, r = wetR1;
+        var wl = wetLeft.AsSpan(0, n);
+        var wr = wetRight.AsSpan(0, n);
+        var dl = dryLeft.AsSpan(0, n);
+        var dr = dryRight.AsSpan(0, n);
+        var f = 0;
+        for (; f + 1 < n; f += 2)
         {
-            l1 += (wetLeft[f] - l1) * a;
-            l2 += (l1 - l2) * a;
-            r1 += (wetRight[f] - r1) * a;
-            r2 += (r1 - r2) * a;
-            dryLeft[f] += l2;
-            dryRight[f] += r2;
+            float xl0 = wl[f], xl1 = wl[f + 1], xr0 = wr[f], xr1 = wr[f + 1];
+            dl[f] += MathF.FusedMultiplyAdd(l, keep, a * xl0);
+            dr[f] += MathF.FusedMultiplyAdd(r, keep, a * xr0);
+            l = MathF.FusedMultiplyAdd(l, keep2, MathF.FusedMultiplyAdd(ka, xl0, a * xl1));
+            r = MathF.FusedMultiplyAdd(r, keep2, MathF.FusedMultiplyAdd(ka, xr0, a * xr1));
+            dl[f + 1] += l;
+            dr[f + 1] += r;
         }
-        wetL1 = l1;
-        wetL2 = l2;
-        wetR1 = r1;
-        wetR2 = r2;
+        for (; f < n; f++)
+        {
+            l = MathF.FusedMultiplyAdd(l, keep, a * wl[f]);
+            r = MathF.FusedMultiplyAdd(r, keep, a * wr[f]);
+            dl[f] += l;
+            dr[f] += r;
+        }
+        wetL1 = l;
+        wetR1 = r;
     }
 
     private static Vector<float> MakeRamp()
@@ -460,6 +594,9 @@ public sealed class AudioMixer
         }
         return new Vector<float>(r);
     }
+
+    /// <summary>A voice's signal and its levels' start and slope in each ear, for the clear bus.</summary>
+    private readonly record struct Pending(float[] Data, int Offset, float Left, float LeftSlope, float Right, float RightSlope);
 
     private struct Voice
     {

@@ -335,6 +335,11 @@ public sealed class AudioSource : Behaviour
         if (realDelta > 0f)
         {
             occlusion += (occlusionTarget - occlusion) * (1f - MathF.Exp(-realDelta / OcclusionGlideSeconds));
+            // Landed: a voice fully behind a wall then feeds only the muffled bus.
+            if (MathF.Abs(occlusionTarget - occlusion) < 1e-3f)
+            {
+                occlusion = occlusionTarget;
+            }
         }
     }
 
