@@ -114,6 +114,8 @@ public class DoorTests
 
         s.Press();
         Assert.True(a.GetBool(parameter));
+        // The plain drawer does not pause detection; the other two do.
+        Assert.Equal(stillOffered, (bool)s.D.CanDetects);
         s.Press();
         Assert.Equal(openAfterTwo, a.GetBool(parameter));
         Assert.Equal(stillOffered, s.PromptShown);
@@ -198,8 +200,13 @@ public class DoorTests
         Assert.False(locked.activeSelf);
         Assert.False(s.D.Door_02_2_Anim!.GetBool("Door_02_2_isOpened"));
 
+        // Shown again, it gets its full three seconds: the ignored press started no timer of its own.
         s.Press();
         Assert.True(locked.activeSelf);
+        s.RunFor(2.9);
+        Assert.True(locked.activeSelf);
+        s.RunFor(0.15);
+        Assert.False(locked.activeSelf);
     }
 
     [Fact]
@@ -257,6 +264,8 @@ public class DoorTests
 
         s.Press();
         Assert.Equal("A Key Card reader", line.text);
+        s.RunFor(2.9);
+        Assert.True(line.gameObject.activeSelf);
         Assert.False(s.D.CameraRoom_level3Opened);
     }
 

@@ -138,6 +138,14 @@ public class MachineTests
         Assert.True(s.D.LockerToogle);
         Assert.True(DetectObjects.CanOpenEndDoor);
 
+        // Inside, the locker cannot be shut on the player: the switch is turned on again at once.
+        var lockerSwitch = s.Thing("OpenLocker");
+        s.Reach(lockerSwitch);
+        s.Press();
+        s.RunFor(0.5);
+        Assert.True(s.D.LockerToogle);
+        Assert.True(LockerOpen(s));
+
         s.WalkTo(Hands.EngineRoom);
         s.RunFor(0.5);
         Assert.True(LockSelfProtection.CanOpenLocker);
