@@ -1,7 +1,7 @@
 using Morvane.Testing;
 using Morvane.Testing.Checks;
 
-[assembly: CheckHostLogs]
+[assembly: CheckHosts]
 
 namespace Morvane.Desktop.Tests;
 

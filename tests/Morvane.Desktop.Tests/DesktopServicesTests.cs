@@ -23,7 +23,7 @@ public sealed class DesktopServicesTests
         var log = new MemoryLogSink();
         var host = new GameHost(new HostOptions { Services = services.Services, LogSinks = [log] });
         services.AttachTo(host);
-        HostLogCheck.Watch(host, "the desktop host");
+        HostChecks.Watch(host, "the desktop host");
         return (host, log);
     }
 

@@ -1,3 +1,3 @@
 using Morvane.Testing.Checks;
 
-[assembly: CheckHostLogs]
+[assembly: CheckHosts]

@@ -26,6 +26,10 @@ public sealed class TestHost
         IEnumerable<Assembly>? classWideState = null,
         Engine.Audio.IAudioBackend? audio = null)
     {
+        if (classWideState?.Any() == true)
+        {
+            HostChecks.RequireRunningAlone();
+        }
         PlainStore = plainStore ?? new MemoryPreferencesStore();
         ProtectedStore = protectedStore ?? new MemoryPreferencesStore();
         Services = new GameServices
@@ -52,7 +56,7 @@ public sealed class TestHost
             ClassWideStateAssemblies = classWideState?.ToList() ?? [],
             LogSinks = [LogLines],
         });
-        errorWatch = HostLogCheck.Watch(Host, "the test host");
+        errorWatch = HostChecks.Watch(Host, "the test host");
     }
 
     private readonly HostLogWatch errorWatch;

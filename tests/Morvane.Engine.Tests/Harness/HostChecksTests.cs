@@ -1,12 +1,13 @@
 using Morvane.Engine.Core;
 using Morvane.Engine.Hosting;
+using Morvane.Engine.Tests.Core;
 using Morvane.Testing;
 using Morvane.Testing.Checks;
 
 namespace Morvane.Engine.Tests.Harness;
 
 /// <summary>The check that fails a test on a host error it did not expect, run on scopes of its own.</summary>
-public class HostLogCheckTests
+public class HostChecksTests
 {
     private sealed class Thrower : SceneScript
     {
@@ -23,7 +24,7 @@ public class HostLogCheckTests
     [Fact]
     public void An_error_nobody_expected_fails_the_test_and_names_the_line()
     {
-        var scope = HostLogCheck.Begin();
+        var scope = HostChecks.Begin();
         HostWithAThrower().Step();
 
         var e = Assert.Throws<HostLogException>(scope.End);
@@ -34,12 +35,12 @@ public class HostLogCheckTests
     [Fact]
     public void An_expected_error_passes_but_another_one_beside_it_still_fails()
     {
-        var scope = HostLogCheck.Begin();
+        var scope = HostChecks.Begin();
         var t = HostWithAThrower().ExpectErrors("Thrower on 'bad'");
         t.Step();
         scope.End();
 
-        scope = HostLogCheck.Begin();
+        scope = HostChecks.Begin();
         t = HostWithAThrower().ExpectErrors("Thrower on 'bad'");
         t.Step();
         t.Host.Log.Error("the save file is gone");
@@ -51,7 +52,7 @@ public class HostLogCheckTests
     [Fact]
     public void An_expected_error_that_never_comes_fails_and_warnings_are_not_errors()
     {
-        var scope = HostLogCheck.Begin();
+        var scope = HostChecks.Begin();
         var t = new TestHost().ExpectErrors("sound device failed");
         t.Host.Log.Warning("no sound card");
         t.Step();
@@ -63,9 +64,9 @@ public class HostLogCheckTests
     [Fact]
     public void A_bare_game_host_is_checked_once_it_is_watched()
     {
-        var scope = HostLogCheck.Begin();
+        var scope = HostChecks.Begin();
         var bare = new GameHost(new HostOptions { Services = new TestHost().Services });
-        HostLogCheck.Watch(bare, "the bare host");
+        HostChecks.Watch(bare, "the bare host");
         bare.Log.Error("lost");
 
         var e = Assert.Throws<HostLogException>(scope.End);
@@ -83,5 +84,14 @@ public class HostLogCheckTests
         var again = new TestHost();
         again.RunUntil(() => again.Time.frameCount >= 3);
         Assert.Equal(3, again.Time.frameCount);
+    }
+
+    [Fact]
+    public void A_test_that_may_run_beside_others_cannot_reset_class_wide_values()
+    {
+        // Thrown before anything is reset: the tests that own these values may be running now.
+        var e = Assert.Throws<InvalidOperationException>(() => new TestHost(classWideState: [typeof(StaticHolder).Assembly]));
+
+        Assert.Contains("[Collection(GameScenesCollection.Name)]", e.Message, StringComparison.Ordinal);
     }
 }

@@ -6,11 +6,12 @@ namespace Morvane.Testing.Checks;
 /// The hosts made while a test runs, checked when it ends. Every <see cref="TestHost"/> joins the
 /// check of the test that makes it by itself; a test that builds a bare <see cref="GameHost"/> hands
 /// it to <see cref="Watch"/>. The test assemblies turn the check on with
-/// <c>[assembly: CheckHostLogs]</c>, which opens a scope before each test and closes it after.
+/// <c>[assembly: CheckHosts]</c>, which opens a scope before each test and closes it after.
+/// A host that resets class-wide game values may only be made by a test that runs alone.
 /// </summary>
-public static class HostLogCheck
+public static class HostChecks
 {
-    private static readonly AsyncLocal<HostLogScope?> Current = new();
+    private static readonly AsyncLocal<HostCheckScope?> Current = new();
 
     // A host made before the test's scope opens (in the test class's constructor) waits here, on
     // the thread that made it, for the scope the runner opens next on that thread.
@@ -36,9 +37,12 @@ public static class HostLogCheck
     }
 
     /// <summary>Opens a scope: the hosts watched from here on, on this flow, are checked when it ends. Scopes nest.</summary>
-    public static HostLogScope Begin()
+    public static HostCheckScope Begin() => Begin(runsAlone: false);
+
+    internal static HostCheckScope Begin(bool runsAlone)
     {
-        var scope = new HostLogScope(Current.Value);
+        var parent = Current.Value;
+        var scope = new HostCheckScope(parent, runsAlone || parent is { RunsAlone: true });
         if (early is { Count: > 0 })
         {
             foreach (var w in early)
@@ -51,7 +55,22 @@ public static class HostLogCheck
         return scope;
     }
 
-    internal static void Closed(HostLogScope scope)
+    /// <summary>
+    /// A host is about to put class-wide game values back to their first values, which would pull
+    /// the game from under any test running beside this one. Outside a test (a benchmark) anything goes.
+    /// </summary>
+    internal static void RequireRunningAlone()
+    {
+        if (Current.Value is { RunsAlone: false })
+        {
+            throw new InvalidOperationException(
+                "This test resets the game's class-wide values but may run beside other tests that use them: "
+                + $"put its class in [Collection(GameScenesCollection.Name)] (declared with DisableParallelization = true), "
+                + "or turn parallel runs off for the whole test assembly.");
+        }
+    }
+
+    internal static void Closed(HostCheckScope scope)
     {
         if (ReferenceEquals(Current.Value, scope))
         {
@@ -59,19 +78,26 @@ public static class HostLogCheck
         }
     }
 
-    internal static HostLogScope? Innermost => Current.Value;
+    internal static HostCheckScope? Innermost => Current.Value;
 }
 
 /// <summary>The hosts of one test (or of a scope a test opens to check the check).</summary>
-public sealed class HostLogScope
+public sealed class HostCheckScope
 {
     private readonly object gate = new();
     private readonly List<HostLogWatch> watches = new();
     private bool ended;
 
-    internal HostLogScope(HostLogScope? parent) => Parent = parent;
+    internal HostCheckScope(HostCheckScope? parent, bool runsAlone)
+    {
+        Parent = parent;
+        RunsAlone = runsAlone;
+    }
 
-    internal HostLogScope? Parent { get; }
+    internal HostCheckScope? Parent { get; }
+
+    /// <summary>Whether the test runs with no other test beside it.</summary>
+    internal bool RunsAlone { get; }
 
     internal void Add(HostLogWatch watch)
     {
@@ -84,7 +110,7 @@ public sealed class HostLogScope
     /// <summary>Closes the scope and throws <see cref="HostLogException"/> if any of its hosts logged an error it should not have.</summary>
     public void End()
     {
-        HostLogCheck.Closed(this);
+        HostChecks.Closed(this);
         List<string> problems;
         lock (gate)
         {
