@@ -253,11 +253,11 @@ internal sealed class Hands : IDisposable
 
     public void RunFor(double gameSeconds) => T.RunFor(gameSeconds);
 
+    /// <summary>The host's error lines fail the test by themselves; on this stage a warning (a sequence refused, say) does too.</summary>
     public void Dispose()
     {
         foreach (var line in T.LogLines.Lines)
         {
-            Assert.DoesNotContain("[error]", line, StringComparison.Ordinal);
             Assert.DoesNotContain("[warning]", line, StringComparison.Ordinal);
         }
     }

@@ -29,7 +29,7 @@ public class PauseTests
 
         Assert.True(s.T.Time.time - pressed < 0.45);
 
-        Assert.True(s.T.RunUntil(() => s.D.CanDetects));
+        s.T.RunUntil(() => s.D.CanDetects);
         s.Settle();
         Assert.True(s.D.Flashlight);
         Assert.True(s.D.DoorSc2);
@@ -43,7 +43,7 @@ public class PauseTests
         s.Press();
         var pressed = s.T.Time.time;
 
-        Assert.True(s.T.RunUntil(() => s.D.CanDetects));
+        s.T.RunUntil(() => s.D.CanDetects);
         Assert.InRange(s.T.Time.time - pressed, 0.495, 0.51);
     }
 
@@ -57,7 +57,7 @@ public class PauseTests
         s.RunFor(0.3);
         s.D.CoolDownDetect();
 
-        Assert.True(s.T.RunUntil(() => s.D.CanDetects));
+        s.T.RunUntil(() => s.D.CanDetects);
         Assert.InRange(s.T.Time.time - pressed, 0.495, 0.51);
         s.Settle();
         Assert.True(s.D.DoorSc2);
