@@ -135,4 +135,15 @@ public class RemarkTests
         Assert.False(s.PromptShown);
         Assert.False(exit.activeSelf);
     }
+
+    [Fact]
+    public void A_permission_left_from_a_scene_where_the_player_stood_in_the_locker_does_not_open_the_exit_door_after_a_reload()
+    {
+        using var s = Hands.Build((_, _) => DetectObjects.CanOpenEndDoor = true);
+        Assert.False(DetectObjects.CanOpenEndDoor);
+        s.D.HoldKey = true;
+        s.Reach(s.Thing("ExitDoor"));
+        s.Press();
+        Assert.False(s.D.EndDoorAnimator!.IsInState("ExitDoor_Open"));
+    }
 }
