@@ -11,8 +11,8 @@ public class DetectorTests
     private static bool Flag(DetectObjects d, string name) =>
         (ProtectedBool)typeof(DetectObjects).GetField(name, BindingFlags.Public | BindingFlags.Instance)!.GetValue(d)!;
 
-    /// <summary>Every tag whose row has no condition, or one that holds on a fresh stage, and the flag it raises.</summary>
-    public static TheoryData<string, string> OpenRows => new()
+    /// <summary>Every tag the hands notice on a fresh stage, and the flag it raises.</summary>
+    public static TheoryData<string, string> NoticedAtOnce => new()
     {
         { "flashlight", "Flashlight" },
         { "door", "Door" },
@@ -52,7 +52,7 @@ public class DetectorTests
     };
 
     [Theory]
-    [MemberData(nameof(OpenRows))]
+    [MemberData(nameof(NoticedAtOnce))]
     public void A_thing_in_reach_raises_its_own_flag_and_the_prompt_and_leaving_drops_both(string tag, string flag)
     {
         using var s = Hands.Build();
@@ -72,8 +72,8 @@ public class DetectorTests
         Assert.Equal(0, s.Look);
     }
 
-    /// <summary>Rows whose condition is closed by a named state of the game; the thing offers nothing then.</summary>
-    public static TheoryData<string, string, string> ClosedRows => new()
+    /// <summary>Things withheld in a named state of the game; they offer nothing then.</summary>
+    public static TheoryData<string, string, string> Withheld => new()
     {
         { "KeyPad", "KeyPad", "a doctor walks the wards" },
         { "DoorSc4", "DoorSc4", "the metal door has been opened" },
@@ -111,7 +111,7 @@ public class DetectorTests
     }
 
     [Theory]
-    [MemberData(nameof(ClosedRows))]
+    [MemberData(nameof(Withheld))]
     public void A_thing_whose_condition_fails_offers_nothing(string tag, string flag, string state)
     {
         using var s = Hands.Build();

@@ -4,7 +4,7 @@ namespace Morvane.Game.Tests.Interaction;
 public class PauseTests
 {
     [Fact]
-    public void During_the_pause_the_first_rows_notice_nothing_while_the_third_rooms_rows_and_every_leave_keep_working()
+    public void During_the_pause_most_things_go_unnoticed_while_the_camera_room_the_puzzle_doors_the_hallway_door_and_every_leave_still_count()
     {
         using var s = Hands.Build();
         var door = s.Thing("DoorSc2");
