@@ -112,6 +112,9 @@ public sealed class DesktopServices : IDisposable
         Log.Drain();
     }
 
+    /// <summary>Whether <see cref="Dispose"/> has run: the stores are written and closed.</summary>
+    public bool IsDisposed => disposed;
+
     /// <summary>Writes the stores out and lets go of files, sockets and timers; safe to call twice.</summary>
     public void Dispose()
     {

@@ -74,12 +74,14 @@ public sealed class GameRunTests
         }
     }
 
-    [Fact]
-    public void A_replay_gives_the_same_run_every_time_with_its_input()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_replay_gives_the_same_run_every_time_with_its_input(bool quickClick)
     {
         var dir = Directory.CreateTempSubdirectory("morvane-replay");
         var file = Path.Combine(dir.FullName, "click.rec");
-        WriteClickRecording(file);
+        WriteClickRecording(file, quickClick);
 
         var first = GameProcess.Run(["--headless", "--replay", file], withDisplay: false);
         var second = GameProcess.Run(["--headless", "--replay", file], withDisplay: false);
@@ -176,8 +178,11 @@ public sealed class GameRunTests
         return n;
     }
 
-    /// <summary>Uneven frames in the menu, then the pointer on Play pressed and released, then a while in the ward.</summary>
-    private static void WriteClickRecording(string path)
+    /// <summary>
+    /// Uneven frames in the menu, then the pointer on Play pressed and released (over two frames, or
+    /// within one as a quick click is), then a while in the ward.
+    /// </summary>
+    private static void WriteClickRecording(string path, bool quick)
     {
         using var rec = new InputRecorder(path, seed: 99, scene: "MainMenu");
         var f = new FrameInput();
@@ -185,7 +190,11 @@ public sealed class GameRunTests
         {
             f.Clear();
             f.Pointer = new Vector2(640f, 432f);
-            if (i is 20 or 21)
+            if (quick)
+            {
+                f.Tapped[(int)KeyCode.Mouse0] = i == 20;
+            }
+            else if (i is 20 or 21)
             {
                 f.Held[(int)KeyCode.Mouse0] = true;
             }
