@@ -80,7 +80,7 @@ public sealed class FrameLoopTests
         var target = new DrawRecorder { FailAtFrame = 10 };
         var output = new StringWriter();
 
-        Assert.Throws<InvalidOperationException>(() => GameRun.Run(o, setup, target, new FixedStepClock(FixedStepClock.Default), output, TextWriter.Null));
+        Assert.Throws<InvalidOperationException>(() => GameRun.Run(setup, target, new FixedStepClock(FixedStepClock.Default), output, TextWriter.Null));
 
         Assert.True(target.Disposed);
         Assert.True(target.DisposedAfterSave);

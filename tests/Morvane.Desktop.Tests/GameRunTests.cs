@@ -45,6 +45,8 @@ public sealed class GameRunTests
     [InlineData("--headless", "--screenshot", "x.png")]
     [InlineData("--record", "a.rec", "--replay", "b.rec")]
     [InlineData("--headless", "--scene", "Nowhere", "--frames", "1")]
+    [InlineData("--headless", "--data-dir", "/dev/null")]
+    [InlineData("--replay", "a.rec", "--seed", "3")]
     public void Bad_options_exit_2_with_a_message(params string[] args)
     {
         var r = GameProcess.Run(args, withDisplay: false);
@@ -107,16 +109,67 @@ public sealed class GameRunTests
         Assert.Equal(recorded.LogLines, replayed.LogLines);
     }
 
-    [Fact]
-    public void A_file_that_is_not_a_recording_is_refused_with_exit_2()
+    [Theory]
+    [InlineData("not a recording", "is not a Morvane input recording")]
+    [InlineData("cut in a frame", "is cut short: frame 120 is incomplete")]
+    [InlineData("cut in the header", "is cut short: its header is incomplete")]
+    [InlineData("a frame that lasts forever", "is damaged at frame 3")]
+    public void A_recording_that_is_not_one_or_is_cut_short_or_damaged_is_refused_with_exit_2_before_the_run(string harm, string message)
     {
         var dir = Directory.CreateTempSubdirectory("morvane-badrec");
-        var file = Path.Combine(dir.FullName, "junk.rec");
-        File.WriteAllText(file, "hello");
+        var file = Path.Combine(dir.FullName, "bad.rec");
+        WriteClickRecording(file, quick: false);
+        var bytes = File.ReadAllBytes(file);
+        var frameSize = FrameSize();
+        var firstFrame = bytes.Length - 120 * frameSize;
+        switch (harm)
+        {
+            case "not a recording":
+                File.WriteAllText(file, "hello");
+                break;
+            case "cut in a frame":
+                File.WriteAllBytes(file, bytes[..^5]);
+                break;
+            case "cut in the header":
+                File.WriteAllBytes(file, bytes[..12]);
+                break;
+            default:
+                BitConverter.GetBytes(float.PositiveInfinity).CopyTo(bytes, firstFrame + 2 * frameSize);
+                File.WriteAllBytes(file, bytes);
+                break;
+        }
 
         var r = GameProcess.Run(["--headless", "--replay", file], withDisplay: false);
 
         Assert.Equal(2, r.ExitCode);
+        Assert.Contains(message, r.Errors, StringComparison.Ordinal);
+        Assert.Empty(r.LogLines);
+    }
+
+    [Fact]
+    public void A_replay_warns_when_it_starts_from_other_preferences_than_the_recorded_run()
+    {
+        var dir = Directory.CreateTempSubdirectory("morvane-replay-prefs").FullName;
+        var file = Path.Combine(dir, "run.rec");
+        var played = Path.Combine(dir, "played");
+        var fresh = Path.Combine(dir, "fresh");
+        Assert.Equal(0, GameProcess.Run(["--headless", "--frames", "30", "--record", file], withDisplay: false).ExitCode);
+        // A folder a player has used: the episode has noted its intro as seen.
+        Assert.Equal(0, GameProcess.Run(["--headless", "--scene", "Episode2", "--frames", "30", "--data-dir", played], withDisplay: false).ExitCode);
+
+        var same = GameProcess.Run(["--headless", "--replay", file, "--data-dir", fresh], withDisplay: false);
+        var other = GameProcess.Run(["--headless", "--replay", file, "--data-dir", played], withDisplay: false);
+
+        Assert.Equal((0, 0), (same.ExitCode, other.ExitCode));
+        Assert.DoesNotContain("warning", same.Errors, StringComparison.Ordinal);
+        Assert.Contains($"morvane: warning: the preferences in '{played}' differ from those the recorded run started with", other.Errors, StringComparison.Ordinal);
+    }
+
+    /// <summary>The size of one frame of a <see cref="WriteClickRecording"/> file (it types nothing, so every frame is the same size).</summary>
+    private static int FrameSize()
+    {
+        var keyBytes = (FrameInput.KeyCount + 7) / 8;
+        return 4 + 2 * keyBytes + 5 * 8 + 2 + 2 + 1;
     }
 
     [Fact]

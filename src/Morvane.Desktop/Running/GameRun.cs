@@ -15,12 +15,13 @@ public static class GameRun
             return ExitCodes.NoDisplay;
         }
         IFrameClock clock = o.Headless ? new FixedStepClock(FixedStepClock.Default) : new RealTimeClock();
-        return Run(o, setup, target, clock, output, errors);
+        return Run(setup, target, clock, output, errors);
     }
 
     /// <summary>Runs the game on <paramref name="target"/>, which this disposes whatever happens.</summary>
-    public static int Run(DesktopOptions o, RunSetup setup, IFrameTarget target, IFrameClock clock, TextWriter output, TextWriter errors)
+    public static int Run(RunSetup setup, IFrameTarget target, IFrameClock clock, TextWriter output, TextWriter errors)
     {
+        var o = setup.Options;
         using (target)
         {
             using var stop = new StopRequest();
@@ -32,8 +33,9 @@ public static class GameRun
             }
             try
             {
+                setup.WarnIfPreferencesDiffer(session, errors);
                 target.Attach(session);
-                setup.StartRecording(o, session.StartScene);
+                setup.StartRecording(session);
                 session.LoadStartScene();
                 FrameLoop.Run(session, setup, clock, target, o, stop, output);
             }
