@@ -36,7 +36,10 @@ public sealed unsafe class UiRenderer : IUiDrawList, IGlyphMetrics, IDisposable
                 if (font.GlyphCount > 0 && font.Texture.Id != 0)
                 {
                     ownsFont = true;
-                    Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                    // A small window draws the glyphs at a fraction of their size in the atlas; straight bilinear
+                    // sampling then skips thin strokes (an "o" loses its side and reads as "n"). Mipmaps keep them.
+                    Raylib.GenTextureMipmaps(ref font.Texture);
+                    Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                     break;
                 }
             }
