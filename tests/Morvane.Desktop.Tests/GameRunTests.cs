@@ -214,6 +214,24 @@ public sealed class GameRunTests
         Assert.Equal(r.LogLines.Where(GameLine), replayed.LogLines.Where(GameLine));
     }
 
+    [Fact]
+    public void A_click_let_go_within_one_frame_of_the_window_still_presses_play()
+    {
+        var xvfb = GameProcess.FindOnPath("xvfb-run");
+        if (xvfb is null || GameProcess.FindOnPath("xdotool") is null)
+        {
+            Console.WriteLine("xvfb-run or xdotool is not installed: the window click test is skipped");
+            return;
+        }
+        var data = Directory.CreateTempSubdirectory("morvane-click").FullName;
+        // xdotool presses and releases at once: both reach the window in one batch of events, between two frames.
+        var r = GameProcess.RunScriptUnderXvfb(xvfb,
+            $"$GAME --windowed --frames 240 --data-dir '{data}' & xdotool search --sync --name Morvane >/dev/null && xdotool mousemove 640 432 click 1; wait $!");
+
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+        Assert.Contains(r.LogLines, l => l.Contains("[event] scene loaded Episode2", StringComparison.Ordinal));
+    }
+
     private static int Count(PngImage png, int x0, int y0, int x1, int y1, Func<int, int, int, bool> match)
     {
         var n = 0;
