@@ -46,4 +46,13 @@ public static class DataFolder
         }
         return null;
     }
+
+    /// <summary>Why the system would not make or open the data folder, in words; null for failures that are not about the folder's path or rights.</summary>
+    public static string? Refusal(Exception e) => e switch
+    {
+        UnauthorizedAccessException => "no permission to make it or to write in it",
+        DirectoryNotFoundException or FileNotFoundException => "it cannot be made there (the system has no such place for it)",
+        PathTooLongException => "its path is too long",
+        _ => null,
+    };
 }

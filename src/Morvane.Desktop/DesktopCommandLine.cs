@@ -74,6 +74,28 @@ public sealed class DesktopCommandLine
                 r.AddError($"--data-dir {problem}");
             }
         });
+        replay.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string>() is { Length: > 0 } path && !string.IsNullOrWhiteSpace(path) && !File.Exists(path))
+            {
+                r.AddError(Directory.Exists(path) ? $"--replay '{path}' is a folder, not a recording" : $"--replay: there is no file '{path}'");
+            }
+        });
+        record.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string>() is { Length: > 0 } path && !string.IsNullOrWhiteSpace(path))
+            {
+                var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+                if (Directory.Exists(path))
+                {
+                    r.AddError($"--record '{path}' is a folder; name a file to record to");
+                }
+                else if (folder is not null && !Directory.Exists(folder))
+                {
+                    r.AddError($"--record: the folder '{folder}' does not exist");
+                }
+            }
+        });
         Root.Validators.Add(CheckTogether);
     }
 

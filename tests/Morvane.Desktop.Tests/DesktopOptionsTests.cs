@@ -38,6 +38,9 @@ public sealed class DesktopOptionsTests
     [InlineData("--replay cannot be used with --scene", "--replay", "b", "--scene", "MainMenu")]
     [InlineData("--replay cannot be used with --offline", "--replay", "b", "--offline")]
     [InlineData("needs a window", "--headless", "--screenshot", "s.png")]
+    [InlineData("--replay: there is no file 'no-such.rec'", "--replay", "no-such.rec")]
+    [InlineData("--replay '/tmp' is a folder, not a recording", "--replay", "/tmp")]
+    [InlineData("--record: the folder '/no/such/folder' does not exist", "--record", "/no/such/folder/r.rec")]
     [InlineData("name the same file", "--record", "x.png", "--screenshot", "x.png")]
     public void Mistakes_are_named(string message, params string[] args)
     {

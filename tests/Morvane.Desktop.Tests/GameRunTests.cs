@@ -46,6 +46,7 @@ public sealed class GameRunTests
     [InlineData("--record", "a.rec", "--replay", "b.rec")]
     [InlineData("--headless", "--scene", "Nowhere", "--frames", "1")]
     [InlineData("--headless", "--data-dir", "/dev/null")]
+    [InlineData("--headless", "--frames", "1", "--data-dir", "/proc/morvane-cannot-be-made-here")]
     [InlineData("--replay", "a.rec", "--seed", "3")]
     public void Bad_options_exit_2_with_a_message(params string[] args)
     {
@@ -53,6 +54,9 @@ public sealed class GameRunTests
 
         Assert.Equal(2, r.ExitCode);
         Assert.StartsWith("morvane: ", r.Errors.TrimStart(), StringComparison.Ordinal);
+        // Said in words: no exception's own message, type or stack.
+        Assert.DoesNotContain("Exception", r.Errors, StringComparison.Ordinal);
+        Assert.DoesNotContain(" at ", r.Errors, StringComparison.Ordinal);
     }
 
     [Fact]

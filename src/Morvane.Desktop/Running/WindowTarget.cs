@@ -67,7 +67,15 @@ public sealed class WindowTarget : IFrameTarget
             return null;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        return new WindowTarget(o, output, errors);
+        try
+        {
+            return new WindowTarget(o, output, errors);
+        }
+        catch
+        {
+            Raylib.CloseWindow();
+            throw;
+        }
     }
 
     public IAudioBackend Audio => audio;
