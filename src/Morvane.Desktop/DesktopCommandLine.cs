@@ -139,22 +139,30 @@ public sealed class DesktopCommandLine
         result.Invoke(new InvocationConfiguration { Output = text, Error = text });
         var lines = new List<string>();
         var keepSuggestions = true;
+        var suggestions = -1;
         foreach (var line in text.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             if (line.EndsWith("Did you mean one of the following?", StringComparison.Ordinal))
             {
                 keepSuggestions = line.StartsWith("'-", StringComparison.Ordinal);
+                suggestions = 0;
+                if (keepSuggestions)
+                {
+                    lines.Add(line);
+                }
             }
-            else if (line.StartsWith('-'))
+            else if (suggestions >= 0 && line.StartsWith('-') && !line.Contains(' ', StringComparison.Ordinal))
             {
-                // A suggestion under the line above.
+                // A suggestion under the header above: kept on the header's line.
+                if (keepSuggestions)
+                {
+                    lines[^1] += (suggestions == 0 ? " " : ", ") + line;
+                }
+                suggestions++;
             }
             else
             {
-                keepSuggestions = true;
-            }
-            if (keepSuggestions)
-            {
+                suggestions = -1;
                 lines.Add(line);
             }
         }

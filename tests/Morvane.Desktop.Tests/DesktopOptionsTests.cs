@@ -54,7 +54,7 @@ public sealed class DesktopOptionsTests
         Assert.Null(DesktopOptions.Parse(["--sed", "4"], out var error));
 
         var lines = error!.Split(Environment.NewLine);
-        Assert.Contains("--seed", lines);
+        Assert.Contains("'--sed' was not matched. Did you mean one of the following? --seed", lines);
         Assert.DoesNotContain(lines, l => l.StartsWith("'4' was not matched", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.Contains("'4'", StringComparison.Ordinal));
     }
