@@ -1,5 +1,4 @@
 using System.Globalization;
-using Morvane.Desktop.Audio;
 using Morvane.Desktop.Input;
 using Morvane.Desktop.UI;
 using Morvane.Engine.Audio;
