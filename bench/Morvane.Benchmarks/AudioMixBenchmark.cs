@@ -45,7 +45,7 @@ public class AudioMixBenchmark
         host.Build(_ =>
         {
             var ears = host.Create("Head").At(new Vector3(0f, 1.6f, 0f));
-            ears.AddComponent<AudioListener>();
+            ears.AddComponent<AudioEars>();
             listener = ears.transform;
             // A wall north of the listener; the sources beyond it are muffled.
             host.Create("Wall").At(new Vector3(0f, 1.5f, 6f)).AddComponent<BoxCollider>().size = new Vector3(12f, 3f, 0.2f);

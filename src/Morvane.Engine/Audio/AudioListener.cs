@@ -1,54 +1,31 @@
-using Morvane.Engine.Core;
-
 namespace Morvane.Engine.Audio;
 
 /// <summary>
-/// The ears of the scene. Sounds in the world are heard from the listener that came alive last;
-/// a scene without one hears them from its active camera. The class-wide members are the global
-/// volume and pause as the game's scripts write them (<c>AudioListener.volume = 0</c>,
-/// <c>AudioListener.pause = true</c> in a pause menu): they reach the host running the current
-/// frame, and outside a frame they read their defaults and write nothing.
+/// The global volume and pause as the game's scripts write them (<c>AudioListener.volume = 0</c> on
+/// the death screen, <c>AudioListener.pause = true</c> in a pause menu), on top of every source. A
+/// script reaches its host's listener through its base class. Where the scene hears from is the
+/// <see cref="AudioEars"/> component (or the active camera).
 /// </summary>
-public sealed class AudioListener : Behaviour
+public sealed class AudioListener
 {
-    /// <summary>The global volume, 0 to 1, on top of every source.</summary>
-    public static float volume
+    private readonly AudioSystem audio;
+
+    internal AudioListener(AudioSystem audio) => this.audio = audio;
+
+    /// <summary>0 to 1; the mix's master level follows it.</summary>
+    public float volume
     {
-        get => GameHost.Current?.Audio.volume ?? 1f;
-        set
-        {
-            if (GameHost.Current is { } host)
-            {
-                host.Audio.volume = value;
-            }
-        }
+        get => audio.volume;
+        set => audio.volume = value;
     }
 
     /// <summary>
     /// Holds every sound of the world where it is, to go on from there when released; sources that
     /// ignore the listener's pause (the pause menu's own clicks) keep playing.
     /// </summary>
-    public static bool pause
+    public bool pause
     {
-        get => GameHost.Current?.Audio.pause ?? false;
-        set
-        {
-            if (GameHost.Current is { } host)
-            {
-                host.Audio.pause = value;
-            }
-        }
-    }
-
-    protected internal override void OnLiveChanged(bool isLive)
-    {
-        if (isLive)
-        {
-            Host.Audio.AddListener(this);
-        }
-        else
-        {
-            Host.Audio.RemoveListener(this);
-        }
+        get => audio.pause;
+        set => audio.pause = value;
     }
 }

@@ -258,7 +258,7 @@ public sealed class AudioSource : Behaviour
         var audio = Host.Audio;
         audio.Mixer.SetIgnoresListenerPause(voice, ignoreListenerPause);
         // The first level is the right one: a sound that starts behind a wall starts muffled.
-        var listener = audio.Listener();
+        var listener = audio.Ears();
         Mix(in listener, 0f, checkWallsNow: !occlusionKnown || voice == mainVoice);
     }
 
@@ -268,7 +268,7 @@ public sealed class AudioSource : Behaviour
         {
             return;
         }
-        var listener = Host.Audio.Listener();
+        var listener = Host.Audio.Ears();
         Mix(in listener, 0f, checkWallsNow: false);
     }
 

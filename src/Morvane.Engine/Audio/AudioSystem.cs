@@ -14,7 +14,7 @@ public sealed class AudioSystem
     private readonly GameHost host;
     private readonly List<AudioSource> pendingAwake = new(16);
     private readonly List<AudioSource> sources = new(64);
-    private readonly List<AudioListener> listeners = new(2);
+    private readonly List<AudioEars> ears = new(2);
     private float volumeValue = 1f;
     private int stagger;
 
@@ -22,7 +22,11 @@ public sealed class AudioSystem
     {
         this.host = host;
         Output = output;
+        Listener = new AudioListener(this);
     }
+
+    /// <summary>The global volume and pause as scripts see them.</summary>
+    public AudioListener Listener { get; }
 
     /// <summary>Every voice of the scene, mixed into stereo samples.</summary>
     public AudioMixer Mixer { get; } = new();
@@ -62,26 +66,26 @@ public sealed class AudioSystem
 
     internal void RemoveSource(AudioSource s) => sources.Remove(s);
 
-    internal void AddListener(AudioListener l) => listeners.Add(l);
+    internal void AddEars(AudioEars e) => ears.Add(e);
 
-    internal void RemoveListener(AudioListener l) => listeners.Remove(l);
+    internal void RemoveEars(AudioEars e) => ears.Remove(e);
 
     /// <summary>A share of the wall-check interval, different for each source that comes alive, so their ray casts spread over frames.</summary>
     internal float NextStagger() => (stagger++ % 8) / 8f;
 
-    /// <summary>The scene's ears: the listener that came alive last, else the camera the picture comes from.</summary>
-    internal ListenerPose Listener()
+    /// <summary>Where the scene hears from: the ears that came alive last, else the camera the picture comes from.</summary>
+    internal ListenerPose Ears()
     {
-        Transform? ears = null;
-        if (listeners.Count > 0)
+        Transform? at = null;
+        if (ears.Count > 0)
         {
-            ears = listeners[^1].transform;
+            at = ears[^1].transform;
         }
         else if (host.Rendering.ActiveCamera is { } camera)
         {
-            ears = camera.transform;
+            at = camera.transform;
         }
-        return ears is null ? default : new ListenerPose(true, ears.position, ears.rotation);
+        return at is null ? default : new ListenerPose(true, at.position, at.rotation);
     }
 
     /// <summary>Whether a solid collider stands on the way from the listener toward a source, nearer than <paramref name="distance"/>.</summary>
@@ -117,7 +121,7 @@ public sealed class AudioSystem
     /// <summary>At the end of a frame: every source's levels from where things stand now, then the output takes its samples.</summary>
     internal void Update(float realDeltaSeconds)
     {
-        var listener = Listener();
+        var listener = Ears();
         for (var i = 0; i < sources.Count; i++)
         {
             sources[i].UpdateMix(in listener, realDeltaSeconds);

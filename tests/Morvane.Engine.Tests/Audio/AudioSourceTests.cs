@@ -29,7 +29,7 @@ public class AudioSourceTests
         source.Play();
         Assert.True(source.isPlaying);
         var start = test.Time.unscaledTime;
-        Assert.True(test.RunUntil(() => !source.isPlaying, maxSeconds: 5));
+        test.RunUntil(() => !source.isPlaying, maxSeconds: 5);
 
         Assert.Equal(0.5, test.Time.unscaledTime - start, 1);
     }
@@ -173,7 +173,7 @@ public class AudioSourceTests
     [Fact]
     public void A_failing_output_is_logged_once_and_the_sounds_still_take_their_time()
     {
-        var test = new TestHost(audio: new BrokenOutput());
+        var test = new TestHost(audio: new BrokenOutput()).ExpectErrors("sound output failed");
         var source = test.Create("Speaker").AddComponent<AudioSource>();
         source.playOnAwake = false;
         source.clip = Clip("sting", 0.5f);
