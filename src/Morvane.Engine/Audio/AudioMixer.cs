@@ -81,6 +81,9 @@ public sealed class AudioMixer
         }
     }
 
+    /// <summary>A clip has started on a voice (for tools and tests that follow what the game plays).</summary>
+    public event Action<AudioClip>? ClipStarted;
+
     /// <summary>Frames mixed or skipped since the mixer was made.</summary>
     public long FramesElapsed { get; private set; }
 
@@ -158,6 +161,7 @@ public sealed class AudioMixer
         v.RiseRate = fadeInSeconds > 0f ? 1f / (fadeInSeconds * SampleRate) : 1f;
         v.ReleaseRate = 1f / (MathF.Max(StopFadeSeconds, fadeOutSeconds) * SampleRate);
         v.Fresh = true;
+        ClipStarted?.Invoke(clip);
         return (v.Generation << 8) | (slot + 1);
     }
 
@@ -360,7 +364,36 @@ public sealed class AudioMixer
         Finish(n, m0, master, output);
     }
 
-    /// <summary>The two ears' buses at the master level, clipped, interleaved into the output.</summary>
+    // Above this the mix bends smoothly toward full scale instead of clipping: a kill stacks a
+    // sting, a choke and a drone, and the peaks must not crackle.
+    private const float Knee = 0.75f;
+
+    /// <summary>
+    /// A sample past the knee, bent: knee + (1 − knee) × t / (1 + t), with t how far it is past the
+    /// knee in units of the headroom. It meets the straight line with the same slope and never
+    /// reaches full scale.
+    /// </summary>
+    private static float Bend(float x)
+    {
+        var a = MathF.Abs(x);
+        if (a <= Knee)
+        {
+            return x;
+        }
+        var t = (a - Knee) / (1f - Knee);
+        return MathF.CopySign(Knee + (1f - Knee) * t / (1f + t), x);
+    }
+
+    private static Vector256<float> Bend(Vector256<float> x)
+    {
+        var a = Vector256.Abs(x);
+        var t = Vector256.Max(a - Vector256.Create(Knee), Vector256<float>.Zero) * (1f / (1f - Knee));
+        var bent = Vector256.Create(Knee) + Vector256.Create(1f - Knee) * t / (Vector256<float>.One + t);
+        var magnitude = Vector256.ConditionalSelect(Vector256.GreaterThan(a, Vector256.Create(Knee)), bent, a);
+        return Vector256.CopySign(magnitude, x);
+    }
+
+    /// <summary>The two ears' buses at the master level, bent past the knee, interleaved into the output.</summary>
     private void Finish(int n, float m0, float m1, Span<float> output)
     {
         var slope = (m1 - m0) / n;
@@ -372,12 +405,10 @@ public sealed class AudioMixer
             ref var o = ref MemoryMarshal.GetReference(output);
             var g = Vector256.Create(m0) + Vector256.Create(0f, 1f, 2f, 3f, 4f, 5f, 6f, 7f) * slope;
             var step = Vector256.Create(slope * 8f);
-            var top = Vector256.Create(1f);
-            var bottom = Vector256.Create(-1f);
             for (; i <= n - 8; i += 8)
             {
-                var lv = Vector256.Min(Vector256.Max(Vector256.LoadUnsafe(ref l, (nuint)i) * g, bottom), top);
-                var rv = Vector256.Min(Vector256.Max(Vector256.LoadUnsafe(ref r, (nuint)i) * g, bottom), top);
+                var lv = Bend(Vector256.LoadUnsafe(ref l, (nuint)i) * g);
+                var rv = Bend(Vector256.LoadUnsafe(ref r, (nuint)i) * g);
                 // l0 r0 l1 r1 | l4 r4 l5 r5 and l2 r2 l3 r3 | l6 r6 l7 r7, then the halves put in order.
                 var low = Avx.UnpackLow(lv, rv);
                 var high = Avx.UnpackHigh(lv, rv);
@@ -389,8 +420,8 @@ public sealed class AudioMixer
         for (; i < n; i++)
         {
             var g = m0 + slope * i;
-            output[2 * i] = Math.Clamp(dryLeft[i] * g, -1f, 1f);
-            output[2 * i + 1] = Math.Clamp(dryRight[i] * g, -1f, 1f);
+            output[2 * i] = Bend(dryLeft[i] * g);
+            output[2 * i + 1] = Bend(dryRight[i] * g);
         }
     }
 

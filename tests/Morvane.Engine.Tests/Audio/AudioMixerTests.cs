@@ -97,4 +97,27 @@ public class AudioMixerTests
         Assert.True(mixer.IsPlaying(next));
         Assert.Equal(AudioMixer.MaxVoices, mixer.PlayingCount);
     }
+
+    [Theory]
+    // Under the knee a level comes out as it is; above it the mix bends below full scale, louder still
+    // for more, and the same in the vector stretch and the tail of an odd-sized buffer.
+    [InlineData(1, 0.5f, 0.5f, 0.5f)]
+    [InlineData(3, 0.5f, 0.93f, 0.94f)]
+    [InlineData(4, 0.5f, 0.95f, 0.96f)]
+    [InlineData(20, 0.5f, 0.99f, 0.999f)]
+    public void A_loud_mix_bends_under_full_scale_instead_of_clipping(int voices, float level, float low, float high)
+    {
+        var mixer = new AudioMixer();
+        var clip = new AudioClip("dc", Enumerable.Repeat(level, 1000).ToArray(), AudioMixer.SampleRate);
+        for (var i = 0; i < voices; i++)
+        {
+            mixer.SetMix(mixer.Start(clip, loop: true, 0f, 0f), 1f, 1f, 0f);
+        }
+
+        var output = new float[2 * 261];
+        mixer.Render(output);
+
+        Assert.All(output, s => Assert.InRange(s, low, high));
+        Assert.Equal(output[0], output[^1]);
+    }
 }
