@@ -1,9 +1,13 @@
 using Morvane.Desktop.Running;
+using Morvane.Services.Storage;
 
 namespace Morvane.Desktop;
 
 public static class Program
 {
+    /// <summary>The exit code of a start refused because another copy of the game holds the data folder.</summary>
+    public const int DataFolderInUse = 4;
+
     public static int Main(string[] args)
     {
         var options = DesktopOptions.Parse(args, out var error);
@@ -23,6 +27,11 @@ public static class Program
             return options.Headless
                 ? HeadlessRunner.Run(options, Console.Out, Console.Error)
                 : WindowRunner.Run(options, Console.Out, Console.Error);
+        }
+        catch (DataFolderInUseException e)
+        {
+            Console.Error.WriteLine($"morvane: {e.Message}");
+            return DataFolderInUse;
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {

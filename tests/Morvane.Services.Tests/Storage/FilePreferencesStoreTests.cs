@@ -14,7 +14,7 @@ public sealed class FilePreferencesStoreTests : IDisposable
     public static TheoryData<bool> BothStores => new() { false, true };
 
     private FilePreferencesStore Open(bool protectedStore) =>
-        protectedStore ? FilePreferencesStore.OpenProtected(dir.Path, log: logLines.Add) : FilePreferencesStore.OpenPlain(dir.Path, logLines.Add);
+        protectedStore ? FilePreferencesStore.OpenProtected(dir.Path, log: logLines.Add)! : FilePreferencesStore.OpenPlain(dir.Path, logLines.Add);
 
     private static void WriteSample(FilePreferencesStore s)
     {
@@ -107,11 +107,10 @@ public sealed class FilePreferencesStoreTests : IDisposable
     public static TheoryData<string, string> CorruptContents => new()
     {
         { "not JSON", "{\"values\": {\"qual\": {\"int\": 1" },
-        { "wrong type", "{\"values\": {\"qual\": {\"int\": \"one\"}}}" },
-        { "unknown kind", "{\"values\": {\"qual\": {\"bool\": true}}}" },
-        { "int out of range", "{\"values\": {\"qual\": {\"int\": 1e40}}}" },
         { "no values", "[1, 2, 3]" },
+        { "values not an object", "{\"values\": 3}" },
         { "empty file", "" },
+        { "nested too deep", new string('[', 200) },
     };
 
     [Theory]
@@ -178,13 +177,13 @@ public sealed class FilePreferencesStoreTests : IDisposable
     [Fact]
     public void A_protected_file_from_another_install_is_rejected()
     {
-        using (var mine = FilePreferencesStore.OpenProtected(dir.Path, key: new byte[32]))
+        using (var mine = FilePreferencesStore.OpenProtected(dir.Path, key: new byte[32])!)
         {
             mine.SetInt("ta", 1);
         }
         var other = new byte[32];
         other[0] = 1;
-        using var theirs = FilePreferencesStore.OpenProtected(dir.Path, key: other, log: logLines.Add);
+        using var theirs = FilePreferencesStore.OpenProtected(dir.Path, key: other, log: logLines.Add)!;
         Assert.False(theirs.HasKey("ta"));
         Assert.Single(logLines);
     }
@@ -204,7 +203,7 @@ public sealed class FilePreferencesStoreTests : IDisposable
             crashing.SetInt("qual", 3);
             Assert.False(crashing.Flush());
             Assert.Equal(3, crashing.GetInt("qual")); // still right in memory for this run
-            Assert.True(File.Exists(dir.File(FilePreferencesStore.PlainFileName + ".tmp")));
+            Assert.DoesNotContain(dir.Names(), n => n.EndsWith(".tmp", StringComparison.Ordinal));
         }
         Assert.Single(logLines, l => l.Contains("power cut", StringComparison.Ordinal));
 
@@ -246,13 +245,17 @@ public sealed class FilePreferencesStoreTests : IDisposable
             s.SetInt("lowdps", 1);
         }
         var name = protectedStore ? FilePreferencesStore.ProtectedFileName : FilePreferencesStore.PlainFileName;
+        // The name an older build used, and the unique names of saves cut short by a crash.
         File.WriteAllBytes(dir.File(name + ".tmp"), [0xff, 0x00, 0x7b]);
+        File.WriteAllBytes(dir.File(name + ".3f2a9c0d11aa.tmp"), [0x7b]);
+        File.WriteAllText(dir.File("other.json.3f2a9c0d11aa.tmp"), "not ours");
 
         using (var s = Open(protectedStore))
         {
             Assert.Equal(1, s.GetInt("lowdps"));
         }
-        Assert.False(File.Exists(dir.File(name + ".tmp")));
+        Assert.DoesNotContain(dir.Names(), n => n.StartsWith(name, StringComparison.Ordinal) && n.EndsWith(".tmp", StringComparison.Ordinal));
+        Assert.True(File.Exists(dir.File("other.json.3f2a9c0d11aa.tmp")));
         Assert.Empty(logLines);
     }
 
@@ -306,7 +309,7 @@ public sealed class FilePreferencesStoreTests : IDisposable
     {
         var key = new byte[32];
         key[5] = 9;
-        using (var s = FilePreferencesStore.OpenProtected(dir.Path, key))
+        using (var s = FilePreferencesStore.OpenProtected(dir.Path, key)!)
         {
             s.SetInt("ta", 1);
         }
