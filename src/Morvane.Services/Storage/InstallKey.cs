@@ -22,25 +22,26 @@ public static class InstallKey
         // Two starts racing for a missing key both try to make one; the loser reads the winner's.
         for (var attempt = 0; attempt < 3; attempt++)
         {
-            byte[] existing;
+            byte[]? existing;
             try
             {
                 existing = File.ReadAllBytes(path);
             }
             catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
             {
-                existing = [];
+                // Judged by this read alone: a key another start links in a moment later is read next time round.
+                existing = null;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 SafeLog(log, $"preferences: the install key {FileName} could not be read ({e.GetType().Name}); it and the protected values stay on disk as they are, and this run keeps its protected values in memory only");
                 return null;
             }
-            if (existing.Length == Length)
+            if (existing?.Length == Length)
             {
                 return existing;
             }
-            if (existing.Length > 0 || File.Exists(path))
+            if (existing is not null)
             {
                 try
                 {
