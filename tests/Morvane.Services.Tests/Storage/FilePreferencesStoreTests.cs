@@ -88,6 +88,30 @@ public sealed class FilePreferencesStoreTests : IDisposable
     }
 
     [Fact]
+    public void Saves_never_share_a_temp_file_so_two_writers_on_one_file_both_succeed()
+    {
+        // The game locks its folder against a second copy; this is what keeps a writer safe without it.
+        using var a = Open(false);
+        using var b = Open(false);
+        var results = new bool[2][];
+        var threads = new[] { a, b }.Select((s, n) => new Thread(() =>
+        {
+            results[n] = new bool[40];
+            for (var i = 0; i < 40; i++)
+            {
+                s.SetInt("writer" + n, i);
+                results[n][i] = s.Flush();
+            }
+        })).ToList();
+        threads.ForEach(t => t.Start());
+        threads.ForEach(t => t.Join());
+
+        Assert.All(results, r => Assert.All(r, Assert.True));
+        Assert.Empty(logLines);
+        Assert.Equal([FilePreferencesStore.PlainFileName], dir.Names());
+    }
+
+    [Fact]
     public void A_write_of_an_unchanged_value_writes_nothing()
     {
         using (var s = Open(false))
