@@ -54,8 +54,8 @@ public sealed class DesktopServices : IDisposable
     /// <summary>The alert drawn in the window; null in a headless run, where an alert is only logged.</summary>
     public WindowAlert? WindowAlert { get; }
 
-    /// <summary>Whether the stores are files in <see cref="GameSettings.DataFolderPath"/> (false: memory only).</summary>
-    public bool StoresOnDisk => plainFile is not null;
+    /// <summary>Whether the plain store saves to its file in <see cref="GameSettings.DataFolderPath"/> (false: this run's changes stay in memory).</summary>
+    public bool StoresOnDisk => plainFile is { KeptInMemory: false };
 
     /// <summary>
     /// The services of a run, with the settings read from beside the executable, the data folder and the environment.
@@ -84,8 +84,12 @@ public sealed class DesktopServices : IDisposable
                 case DataFolderLockOutcome.InUse:
                     throw new DataFolderInUseException(folder);
                 case DataFolderLockOutcome.Unavailable:
-                    // As with a full disk: the game plays, and its settings and progress last for this run.
-                    log.Write($"preferences: the data folder {folder} cannot be used ({problem}); settings and progress are kept in memory for this run only");
+                    // As with a full disk: the game plays with what the folder holds, and this run's changes stay in memory.
+                    log.Write(Directory.Exists(folder)
+                        ? $"preferences: the data folder {folder} cannot be used ({problem}); what it holds is read, and this run's settings and progress are kept in memory only"
+                        : $"preferences: the data folder {folder} cannot be used ({problem}); settings and progress are kept in memory for this run only");
+                    plain = FilePreferencesStore.OpenPlain(folder, log.Write, readOnly: true);
+                    protectedStore = FilePreferencesStore.OpenProtected(folder, settings.ProtectedStoreKey, log.Write, readOnly: true);
                     break;
                 default:
                     plain = FilePreferencesStore.OpenPlain(folder, log.Write);

@@ -75,6 +75,17 @@ public sealed class DataFolderRunTests
             File.WriteAllText(parent, "a file, not a folder");
             return (Path.Combine(parent, "Morvane"), "the data folder", () => Assert.Equal("a file, not a folder", File.ReadAllText(parent)));
         },
+        ["data folder that cannot be written"] = dir =>
+        {
+            // A folder where the lock file goes stands for a read-only mount, which root would write anyway.
+            Directory.CreateDirectory(Path.Combine(dir, DataFolderLock.FileName));
+            File.WriteAllBytes(Path.Combine(dir, Plain), Good);
+            return (dir, "the data folder", () =>
+            {
+                Assert.Equal(Good, File.ReadAllBytes(Path.Combine(dir, Plain)));
+                Assert.Equal([DataFolderLock.FileName, Plain], Directory.GetFileSystemEntries(dir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+            });
+        },
         ["lone surrogate in settings.json"] = dir =>
         {
             var settings = Ascii("{ \"Online\": { \"NewsUrl\": \"https://example.org/\\ud800\" } }");

@@ -100,6 +100,31 @@ public sealed class DesktopServicesTests
     }
 
     [Fact]
+    public void A_data_folder_that_cannot_be_written_is_read_and_left_as_it_is()
+    {
+        var dir = Directory.CreateTempSubdirectory("morvane-unwritable").FullName;
+        var prefs = Path.Combine(dir, FilePreferencesStore.PlainFileName);
+        File.WriteAllText(prefs, "{\"values\": {\"qual\": {\"int\": 3}}}");
+        // A folder where the lock file goes: the lock cannot be written, as on a read-only mount.
+        Directory.CreateDirectory(Path.Combine(dir, DataFolderLock.FileName));
+
+        using (var s = Compose(null, "--headless", "--data-dir", dir))
+        {
+            var (host, log) = HostOn(s);
+            host.Step(1f / 60f);
+
+            Assert.False(s.StoresOnDisk);
+            Assert.Equal(3, s.Services.PlainStore.GetInt("qual"));
+            s.Services.PlainStore.SetInt("qual", 1);
+            s.Services.ProtectedStore.SetInt("ta", 1);
+            Assert.Contains("what it holds is read", Assert.Single(log.Lines, l => l.Contains("[warning]", StringComparison.Ordinal)), StringComparison.Ordinal);
+        }
+
+        Assert.Equal("{\"values\": {\"qual\": {\"int\": 3}}}", File.ReadAllText(prefs));
+        Assert.Equal([DataFolderLock.FileName, FilePreferencesStore.PlainFileName], Directory.GetFileSystemEntries(dir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
     public void The_shipped_settings_are_test_mode_ads_no_addresses_and_no_mail_account()
     {
         var settings = GameSettings.Load(AppContext.BaseDirectory, Path.GetTempPath(), new System.Collections.Hashtable(), null);

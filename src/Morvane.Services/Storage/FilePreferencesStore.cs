@@ -49,10 +49,15 @@ public sealed class FilePreferencesStore : IPreferencesStore, IDisposable
     private bool stopping;
     private bool writerAlive = true;
     private bool failing;
-    private bool persist = true;
+    private readonly bool readOnly;
+    private bool persist;
     private bool disposed;
 
-    public FilePreferencesStore(string filePath, IPreferencesCodec codec, Action<string>? log = null, TimeSpan? coalesceDelay = null)
+    /// <param name="readOnly">
+    /// For a data folder that cannot be written: the file is read as usual, but nothing in the folder is
+    /// moved, copied, removed or saved, and this run's changes live in memory only.
+    /// </param>
+    public FilePreferencesStore(string filePath, IPreferencesCodec codec, Action<string>? log = null, TimeSpan? coalesceDelay = null, bool readOnly = false)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         ArgumentNullException.ThrowIfNull(codec);
@@ -60,6 +65,8 @@ public sealed class FilePreferencesStore : IPreferencesStore, IDisposable
         this.codec = codec;
         this.log = log;
         this.coalesceDelay = coalesceDelay ?? DefaultCoalesceDelay;
+        this.readOnly = readOnly;
+        persist = !readOnly;
 
         Load();
         memory.Changed += OnChanged;
@@ -69,8 +76,8 @@ public sealed class FilePreferencesStore : IPreferencesStore, IDisposable
     }
 
     /// <summary>The plain store's file in <paramref name="folder"/>.</summary>
-    public static FilePreferencesStore OpenPlain(string folder, Action<string>? log = null) =>
-        new(Path.Combine(folder, PlainFileName), new PlainPreferencesCodec(), log);
+    public static FilePreferencesStore OpenPlain(string folder, Action<string>? log = null, bool readOnly = false) =>
+        new(Path.Combine(folder, PlainFileName), new PlainPreferencesCodec(), log, readOnly: readOnly);
 
     /// <summary>
     /// The protected store's file in <paramref name="folder"/>, authenticated with <paramref name="key"/>
@@ -78,16 +85,17 @@ public sealed class FilePreferencesStore : IPreferencesStore, IDisposable
     /// Null when there is no key to trust this run (logged once by <see cref="InstallKey"/>): the
     /// protected file is then left as it is, and the caller keeps the protected values in memory.
     /// </summary>
-    public static FilePreferencesStore? OpenProtected(string folder, byte[]? key = null, Action<string>? log = null) =>
-        (key ?? InstallKey.LoadOrCreate(folder, log)) is { } k
-            ? new(Path.Combine(folder, ProtectedFileName), new AuthenticatedPreferencesCodec(k), log)
+    public static FilePreferencesStore? OpenProtected(string folder, byte[]? key = null, Action<string>? log = null, bool readOnly = false) =>
+        (key ?? InstallKey.LoadOrCreate(folder, log, create: !readOnly)) is { } k
+            ? new(Path.Combine(folder, ProtectedFileName), new AuthenticatedPreferencesCodec(k), log, readOnly: readOnly)
             : null;
 
     public string FilePath { get; }
 
     /// <summary>
-    /// True when the file could not be read for a passing reason (or its bad content could not be kept
-    /// aside): the file is left as it was and this run's changes live in memory only.
+    /// True when this store saves nothing: it was opened read-only, its file could not be read for a
+    /// passing reason, or its bad content could not be kept aside. The file is left as it was and this
+    /// run's changes live in memory only.
     /// </summary>
     public bool KeptInMemory => !persist;
 
@@ -268,7 +276,14 @@ public sealed class FilePreferencesStore : IPreferencesStore, IDisposable
     private void Load()
     {
         var name = Path.GetFileName(FilePath);
-        RemoveLeftoverTemps();
+        if (readOnly && !Directory.Exists(Path.GetDirectoryName(FilePath)))
+        {
+            return; // A folder that could not be made holds nothing to read.
+        }
+        if (!readOnly)
+        {
+            RemoveLeftoverTemps();
+        }
         if (Directory.Exists(FilePath))
         {
             KeepInMemory("a folder stands in its place");
@@ -315,6 +330,11 @@ public sealed class FilePreferencesStore : IPreferencesStore, IDisposable
         }
 
         var dropped = Describe(decoded.Dropped);
+        if (readOnly)
+        {
+            Log($"preferences: {name}: {dropped} could not be read and {(decoded.Dropped.Count == 1 ? "was" : "were")} left out; the file stays as it is");
+            return;
+        }
         try
         {
             SetAsidePath = InstallKey.FreeName(FilePath + ".corrupt-");
@@ -372,6 +392,11 @@ public sealed class FilePreferencesStore : IPreferencesStore, IDisposable
     private void SetAside(string reason)
     {
         var name = Path.GetFileName(FilePath);
+        if (readOnly)
+        {
+            Log($"preferences: {name} could not be read ({reason}); it stays as it is, and this run starts from defaults");
+            return;
+        }
         try
         {
             SetAsidePath = InstallKey.FreeName(FilePath + ".corrupt-");

@@ -15,8 +15,10 @@ public static class InstallKey
     /// Reads the key file in <paramref name="folder"/>, or makes one when there is none (or it is damaged).
     /// Null, logged once, when there is no key to trust this run: the file could not be read (a passing
     /// fault, so it and the protected file stay as they are) or a new one could not be saved.
+    /// With <paramref name="create"/> false (a folder that cannot be written) the key is only read:
+    /// null, without a line, when there is none, and a damaged one is left where it is.
     /// </summary>
-    public static byte[]? LoadOrCreate(string folder, Action<string>? log = null)
+    public static byte[]? LoadOrCreate(string folder, Action<string>? log = null, bool create = true)
     {
         var path = Path.Combine(folder, FileName);
         // Two starts racing for a missing key both try to make one; the loser reads the winner's.
@@ -40,6 +42,14 @@ public static class InstallKey
             if (existing?.Length == Length)
             {
                 return existing;
+            }
+            if (!create)
+            {
+                if (existing is not null)
+                {
+                    SafeLog(log, $"preferences: the install key {FileName} is damaged; it stays as it is, and this run keeps its protected values in memory only");
+                }
+                return null;
             }
             if (existing is not null)
             {

@@ -261,6 +261,32 @@ public sealed class DamagedPreferencesTests : IDisposable
     }
 
     [Fact]
+    public void A_read_only_store_reads_what_it_can_and_changes_nothing_in_the_folder()
+    {
+        var partial = AroundBad(Ascii("\"qual\": {\"int\": \"one\"}"));
+        File.WriteAllBytes(PlainPath, partial);
+        File.WriteAllText(ProtectedPath, "not even JSON");
+        File.WriteAllText(dir.File(FilePreferencesStore.PlainFileName + ".0123456789ab.tmp"), "left by a crash");
+        var before = dir.Names().Select(n => n + "=" + Convert.ToBase64String(File.ReadAllBytes(dir.File(n)))).ToArray();
+
+        using (var plain = FilePreferencesStore.OpenPlain(dir.Path, logLines.Add, readOnly: true))
+        using (var prot = FilePreferencesStore.OpenProtected(dir.Path, Key, logLines.Add, readOnly: true)!)
+        {
+            Assert.Equal((7, "ok"), (plain.GetInt("keep"), plain.GetString("also")));
+            Assert.Equal(0, prot.Count);
+            Assert.True(plain.KeptInMemory && prot.KeptInMemory);
+            plain.SetInt("keep", 8);
+            prot.SetInt("ta", 1);
+            Assert.False(plain.Flush() || prot.Flush());
+        }
+        // Without its key the protected store is not opened at all, and no key is made.
+        Assert.Null(FilePreferencesStore.OpenProtected(dir.Path, log: logLines.Add, readOnly: true));
+
+        Assert.Equal(before, dir.Names().Select(n => n + "=" + Convert.ToBase64String(File.ReadAllBytes(dir.File(n)))).ToArray());
+        Assert.Equal(2, logLines.Count); // the dropped value, the bad protected file
+    }
+
+    [Fact]
     public void Racing_first_starts_all_end_up_with_the_one_key_on_disk()
     {
         const int Racers = 8;
