@@ -18,7 +18,7 @@ namespace Morvane.Services.Storage;
 ///   file as it was is copied aside, the rest is loaded and saved back without it;
 /// - a file that cannot be read at all (permissions, an IO fault, a folder in its place) is a
 ///   passing fault, not corruption: it stays where it is, untouched, and the store keeps this run's
-///   values in memory only (<see cref="KeptInMemory"/>).
+///   values in memory only (<see cref="KeptInMemory"/>); so does a store opened read-only.
 /// One game uses a data folder at a time (see <see cref="DataFolderLock"/>), so the temp files
 /// left in it are always from a save that did not finish.
 /// </summary>
@@ -38,6 +38,10 @@ public sealed class FilePreferencesStore : IPreferencesStore, IDisposable
     private readonly TimeSpan coalesceDelay;
     private readonly object gate = new();
     private readonly Thread writer;
+    private readonly bool readOnly;
+
+    // Whether saves happen at all: settled while the file is read, before the writer starts, and fixed after.
+    private bool persist;
 
     // Written by the game thread (changes) and the writer (saves); see OnChanged and WriterLoop.
     private long changeVersion;
@@ -49,8 +53,6 @@ public sealed class FilePreferencesStore : IPreferencesStore, IDisposable
     private bool stopping;
     private bool writerAlive = true;
     private bool failing;
-    private readonly bool readOnly;
-    private bool persist;
     private bool disposed;
 
     /// <param name="readOnly">
@@ -233,6 +235,10 @@ public sealed class FilePreferencesStore : IPreferencesStore, IDisposable
 
     private bool TrySave()
     {
+        if (!persist)
+        {
+            return false; // The file is not this run's to write; its load said why.
+        }
         // Unique per save: nothing else ever writes or removes this name while the save runs.
         var temp = FilePath + "." + Guid.NewGuid().ToString("N")[..12] + ".tmp";
         try
@@ -262,7 +268,8 @@ public sealed class FilePreferencesStore : IPreferencesStore, IDisposable
         }
         catch (Exception e)
         {
-            // The writer thread must outlive any fault. The old file is untouched; the values stay in memory and the next change or flush tries again.
+            // The writer thread must outlive any fault. The old file is untouched; the values stay in
+            // memory and the next change or flush tries again.
             InstallKey.TryDelete(temp);
             if (!failing)
             {
