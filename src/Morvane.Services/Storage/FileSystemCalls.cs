@@ -21,13 +21,20 @@ internal static partial class FileSystemCalls
         {
             return;
         }
-        var fd = Open(folder, O_RDONLY);
-        if (fd < 0)
+        try
         {
-            return;
+            var fd = Open(folder, O_RDONLY);
+            if (fd < 0)
+            {
+                return;
+            }
+            _ = Fsync(fd);
+            _ = Close(fd);
         }
-        _ = Fsync(fd);
-        _ = Close(fd);
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // A platform without these calls keeps the rename without the extra flush.
+        }
     }
 
     /// <summary>
@@ -39,13 +46,19 @@ internal static partial class FileSystemCalls
     {
         if (!OperatingSystem.IsWindows())
         {
-            if (Link(source, destination) == 0)
+            try
             {
-                return true;
+                if (Link(source, destination) == 0)
+                {
+                    return true;
+                }
+                if (Marshal.GetLastPInvokeError() == EEXIST)
+                {
+                    return false;
+                }
             }
-            if (Marshal.GetLastPInvokeError() == EEXIST)
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
             {
-                return false;
             }
             // A file system without hard links (FAT, some network mounts) falls back to a move that refuses to overwrite.
         }
