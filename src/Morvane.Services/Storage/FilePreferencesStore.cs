@@ -393,6 +393,10 @@ public sealed class FilePreferencesStore : IPreferencesStore, IDisposable
     private void KeepInMemory(string reason)
     {
         persist = false;
+        if (readOnly)
+        {
+            return; // Whoever opened it read-only has said once already that the folder is out of reach.
+        }
         Log($"preferences: {Path.GetFileName(FilePath)} could not be read ({reason}); it stays as it is and this run keeps its changes in memory only");
     }
 

@@ -36,6 +36,10 @@ public static class InstallKey
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
+                if (!create)
+                {
+                    return null; // A folder out of reach, already reported by whoever asked for the key read-only.
+                }
                 SafeLog(log, $"preferences: the install key {FileName} could not be read ({e.GetType().Name}); it and the protected values stay on disk as they are, and this run keeps its protected values in memory only");
                 return null;
             }

@@ -287,6 +287,23 @@ public sealed class DamagedPreferencesTests : IDisposable
     }
 
     [Fact]
+    public void A_read_only_store_that_cannot_read_its_files_adds_no_line_to_the_folders_own()
+    {
+        Directory.CreateDirectory(PlainPath);
+        Directory.CreateDirectory(dir.File(InstallKey.FileName));
+
+        using (var plain = FilePreferencesStore.OpenPlain(dir.Path, logLines.Add, readOnly: true))
+        {
+            Assert.Equal(0, plain.Count);
+            Assert.True(plain.KeptInMemory);
+        }
+        Assert.Null(FilePreferencesStore.OpenProtected(dir.Path, log: logLines.Add, readOnly: true));
+
+        Assert.Empty(logLines);
+        Assert.True(Directory.Exists(PlainPath) && Directory.Exists(dir.File(InstallKey.FileName)));
+    }
+
+    [Fact]
     public void Racing_first_starts_all_end_up_with_the_one_key_on_disk()
     {
         const int Racers = 8;
