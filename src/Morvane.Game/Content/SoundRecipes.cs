@@ -24,6 +24,7 @@ public static class SoundRecipes
     private static readonly Lazy<AudioClip> StepClip = new(() => Make("step", 0.25f, Step));
     private static readonly Lazy<AudioClip> ClickClip = new(() => Make("click", 0.08f, Click));
     private static readonly Lazy<AudioClip> KnockClip = new(() => Make("knock", 1.2f, Knock));
+    private static readonly Lazy<AudioClip> MenuClip = new(() => Make("menu theme", 8f, MenuTheme));
 
     /// <summary>A jumpscare: a screeching cluster over a low hit.</summary>
     public static AudioClip JumpScare => StingClip.Value;
@@ -50,6 +51,9 @@ public static class SoundRecipes
     public static AudioClip UiClick => ClickClip.Value;
 
     public static AudioClip Knocking => KnockClip.Value;
+
+    /// <summary>The menu's music: a cold minor pad under a music box that has not been wound in years.</summary>
+    public static AudioClip MenuMusic => MenuClip.Value;
 
     /// <summary>
     /// Synthesizes the doctor's sounds now (at a scene's load), so that his first appearance does
@@ -160,6 +164,19 @@ public static class SoundRecipes
     private static float Step(float t, float d, ref uint s) => (White(ref s) * 0.6f + Sin(90f, t) * 0.8f) * Env(t, 0.003f, 0.05f);
 
     private static float Click(float t, float d, ref uint s) => Sin(1800f, t) * Env(t, 0.001f, 0.015f);
+
+    private static float MenuTheme(float t, float d, ref uint s)
+    {
+        // The pad swells once per loop, so the seam falls where it is quietest.
+        var swell = 0.55f - 0.45f * MathF.Cos(2f * MathF.PI * t / d);
+        var pad = (Sin(110f, t) + Sin(130.81f, t) * 0.7f + Sin(164.81f + 0.3f * Sin(0.25f, t), t) * 0.5f) * swell * 0.35f;
+        // One note a second from A minor, falling away like a struck bell.
+        var note = (int)t % 8;
+        var hz = note switch { 0 => 440f, 1 => 523.25f, 2 => 659.25f, 3 => 587.33f, 4 => 523.25f, 5 => 493.88f, 6 => 440f, _ => 329.63f };
+        var since = t % 1f;
+        var bell = (Sin(hz, t) + Sin(hz * 2.76f, t) * 0.3f) * MathF.Exp(-since * 3.5f) * MathF.Min(1f, since * 200f) * 0.45f;
+        return pad + bell + White(ref s) * 0.01f;
+    }
 
     private static float Knock(float t, float d, ref uint s)
     {
