@@ -11,9 +11,11 @@ namespace Morvane.Desktop.Audio;
 /// </summary>
 public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 {
-    // Two buffers of 1024 frames (23 ms each at 44.1 kHz): a frame of the game at 60 Hz comes
-    // round well before the device has played the half it is not filling.
-    private const int BufferFrames = 1024;
+    // Two buffers of 2048 frames (46 ms each at 44.1 kHz). A frame of the game comes round well
+    // before the device has played the half it is not filling, and the buffer is at least as long
+    // as a sound server's period: raylib pads a buffer filled with fewer frames than its own size
+    // with silence, which would be heard as crackle.
+    private const int BufferFrames = 2048;
 
     private readonly float[] buffer = new float[BufferFrames * 2];
     private readonly WavFileWriter? recording;
