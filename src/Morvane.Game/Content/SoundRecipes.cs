@@ -25,6 +25,7 @@ public static class SoundRecipes
     private static readonly Lazy<AudioClip> ClickClip = new(() => Make("click", 0.08f, Click));
     private static readonly Lazy<AudioClip> KnockClip = new(() => Make("knock", 1.2f, Knock));
     private static readonly Lazy<AudioClip> MenuClip = new(() => Make("menu theme", 8f, MenuTheme));
+    private static readonly Lazy<AudioClip> DoorClip = new(() => Make("door", 1.1f, Door));
 
     /// <summary>A jumpscare: a screeching cluster over a low hit.</summary>
     public static AudioClip JumpScare => StingClip.Value;
@@ -51,6 +52,9 @@ public static class SoundRecipes
     public static AudioClip UiClick => ClickClip.Value;
 
     public static AudioClip Knocking => KnockClip.Value;
+
+    /// <summary>A heavy door on dry hinges: a creak that sticks and slips, then the thud of it stopping.</summary>
+    public static AudioClip DoorSwing => DoorClip.Value;
 
     /// <summary>The menu's music: a cold minor pad under a music box that has not been wound in years.</summary>
     public static AudioClip MenuMusic => MenuClip.Value;
@@ -164,6 +168,18 @@ public static class SoundRecipes
     private static float Step(float t, float d, ref uint s) => (White(ref s) * 0.6f + Sin(90f, t) * 0.8f) * Env(t, 0.003f, 0.05f);
 
     private static float Click(float t, float d, ref uint s) => Sin(1800f, t) * Env(t, 0.001f, 0.015f);
+
+    private static float Door(float t, float d, ref uint s)
+    {
+        // Stick and slip: the hinge catches some 25 times a second while the pitch wanders up.
+        var swing = t < 0.8f ? MathF.Sin(MathF.PI * t / 0.8f) : 0f;
+        var catches = MathF.Pow(MathF.Max(0f, Sin(23f + 6f * Sin(1.3f, t), t)), 6f);
+        var pitch = 190f + 120f * t + 25f * Sin(3.1f, t);
+        var creak = (Sin(pitch, t) + 0.6f * Sin(pitch * 2.02f, t) + 0.3f * Sin(pitch * 3.1f, t) + White(ref s) * 0.4f) * catches * swing * 0.5f;
+        var since = t - 0.85f;
+        var thud = since < 0f ? 0f : (Sin(70f, t) + White(ref s) * 0.5f) * MathF.Exp(-since * 18f);
+        return creak + thud;
+    }
 
     private static float MenuTheme(float t, float d, ref uint s)
     {

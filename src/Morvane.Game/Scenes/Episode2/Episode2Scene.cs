@@ -84,6 +84,13 @@ public static class Episode2Scene
         // Up from the bed, the player faces down the ward toward its door, where the doctor will come in.
         var rig = PlayerRig.Build(kit, level1.transform, PlayerStart, 18f);
 
+        // The ward door's swing is heard from the door.
+        var doorSound = kit.Empty("Ward door sound", level1.transform, new Vector3(0.85f, 1.25f, 14.75f)).AddComponent<AudioSource>();
+        doorSound.playOnAwake = false;
+        doorSound.clip = SoundRecipes.DoorSwing;
+        doorSound.volume = 0.8f;
+        rig.Detector.metalDoorOpen01 = Hearing.InTheWorld(doorSound, fullWithin: 1.5f, goneAt: 20f);
+
         // The bed view of the intro: lying in the first bed, looking at its foot.
         var bedView = kit.Empty("cameraBed", level1.transform, new Vector3(-5.3f, 1.25f, 2.6f));
         bedView.transform.rotation = Euler.ToQuaternion(-7f, 90f, 0f);
