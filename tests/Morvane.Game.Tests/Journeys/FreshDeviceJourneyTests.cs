@@ -3,6 +3,7 @@ using Morvane.Engine.Core;
 using Morvane.Engine.Storage;
 using Morvane.Engine.UI;
 using Morvane.Game.Scenes;
+using Morvane.Game.Scenes.MainMenu;
 using Morvane.Game.Scenes.Episode2;
 using Morvane.Testing;
 
@@ -18,7 +19,7 @@ public class FreshDeviceJourneyTests
         var prot = new MemoryPreferencesStore();
         var t = GameTestHost.Create(GameScenes.All, plain, prot, seed: 11);
 
-        t.Load(MainMenuPlaceholder.Name);
+        t.Load(MainMenuScene.Name);
         // The menu's first start: High quality at 70 frames per second, the sensitivity default, the
         // frame-rate check still to run.
         Assert.Equal(1, plain.GetInt("qual"));
@@ -29,8 +30,7 @@ public class FreshDeviceJourneyTests
         Assert.True(prot.HasKey("fpscheckss"));
         Assert.Equal(0, prot.GetInt("fpscheckss"));
 
-        UiDriver.Click(t, t.Named("Play")!.GetComponent<Button>()!);
-        t.Step();
+        Menus.MenuDriver.PlayEpisode2(t);
         Assert.Equal(Episode2Scene.Name, t.Host.SceneManager.GetActiveScene().name);
         // The level start maps the same High choice one level lower.
         Assert.Equal(3, t.Application.QualityLevel);
