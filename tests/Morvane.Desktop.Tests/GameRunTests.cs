@@ -86,7 +86,7 @@ public sealed class GameRunTests
 
         Assert.Equal(0, first.ExitCode);
         Assert.Equal(first.LogLines, second.LogLines);
-        // The recorded click landed on the menu's Play button and the episode loaded.
+        // The recorded keys went through the menu's title, board and episode screen, and the episode loaded.
         Assert.Contains(first.LogLines, l => l.Contains("[event] scene loaded Episode2", StringComparison.Ordinal));
     }
 
@@ -146,10 +146,10 @@ public sealed class GameRunTests
             }
         }
         Assert.True(colours.Count > 500, $"only {colours.Count} colours: the picture looks blank");
-        // The menu's red title across the upper middle, and the light labels of the subtitle and the Play button.
-        var red = Count(png, 440, 125, 840, 235, (r, g, b) => r > 150 && g < 90 && b < 90);
+        // The menu's red title at the upper left, and the light labels of the subtitle and the Play button.
+        var red = Count(png, 70, 70, 640, 170, (r, g, b) => r > 150 && g < 90 && b < 90);
         Assert.True(red > 1500, $"only {red} red pixels where the title should be");
-        var light = Count(png, 440, 240, 840, 460, (r, g, b) => r > 180 && g > 180 && b > 170);
+        var light = Count(png, 70, 170, 380, 320, (r, g, b) => r > 180 && g > 180 && b > 170);
         Assert.True(light > 300, $"only {light} bright pixels where the subtitle and the Play label should be");
 
         // The window's real frame times, replayed headless, make the same run.
@@ -181,13 +181,21 @@ public sealed class GameRunTests
     {
         using var rec = new InputRecorder(path, seed: 99, scene: "MainMenu");
         var f = new FrameInput();
-        for (var i = 0; i < 120; i++)
+        for (var i = 0; i < 360; i++)
         {
             f.Clear();
             f.Pointer = new Vector2(640f, 432f);
-            if (i is 20 or 21)
+            // Play on the title, the second file on the board once the camera is there, then its play button.
+            var key = i switch
             {
-                f.Held[(int)KeyCode.Mouse0] = true;
+                20 => KeyCode.Return,
+                140 => KeyCode.Alpha2,
+                220 => KeyCode.Return,
+                _ => KeyCode.None,
+            };
+            if (key != KeyCode.None)
+            {
+                f.Held[(int)key] = true;
             }
             rec.Write(i % 3 == 0 ? 0.021f : 0.013f, f);
         }

@@ -134,9 +134,10 @@ public sealed class UiModelVisitorTests
         var lit = hovered.Single(c => c.Kind == UiCommandKind.Image && c.Rect == face).Color;
         Assert.NotEqual(normal, lit);
 
+        // Play opens the episode board.
         UiDriver.Click(t, play);
         t.Step(2);
-        Assert.True(t.LogLines.Contains("scene loaded Episode2"));
+        Assert.True(t.Named("loadEpisodeCanvas")!.activeSelf);
     }
 
     [Fact]

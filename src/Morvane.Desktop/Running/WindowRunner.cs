@@ -102,6 +102,7 @@ public static class WindowRunner
             var width = Raylib.GetScreenWidth();
             var height = Raylib.GetScreenHeight();
             app.UpdateScreen(setup.Replay is null ? width : frame.WindowWidth, setup.Replay is null ? height : frame.WindowHeight, Raylib.IsWindowFullscreen());
+            app.IsFocused = setup.Replay is not null || Raylib.IsWindowFocused();
 
             host.Step(dt);
             frames++;

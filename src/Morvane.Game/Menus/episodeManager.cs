@@ -69,9 +69,16 @@ public sealed class episodeManager : SceneScript
 
     public void LoadEpi(int sceneIndex) => StartCoroutine(LoadAsynchronously(sceneIndex));
 
-    /// <summary>Shows the loading screen and follows the scene's load until the new scene takes over.</summary>
+    /// <summary>
+    /// Shows the loading screen and follows the scene's load until the new scene takes over. An episode
+    /// that is not in the game loads nothing: its loading screen would never go away.
+    /// </summary>
     public IEnumerator LoadAsynchronously(int sceneIndex)
     {
+        if (sceneIndex < 0 || sceneIndex >= SceneManager.sceneCountInBuildSettings)
+        {
+            yield break;
+        }
         loadingScreen?.SetActive(true);
         var operation = SceneManager.LoadSceneAsync(sceneIndex);
         while (!operation.isDone)
