@@ -1,3 +1,4 @@
+using Morvane.Engine.Rendering;
 using Morvane.Engine.UI;
 using Morvane.Game.Content;
 
@@ -5,12 +6,15 @@ namespace Morvane.Game.Scenes.Behaviours;
 
 /// <summary>
 /// Shows each view's screen once the menu camera has arrived at that view, and none while it moves,
-/// so the panels never slide past the room. Only the canvases are switched: what the menu shows or
+/// so the panels never slide past the room, and none while the modifiers are open. Only the canvases are switched: what the menu shows or
 /// hides inside them stays as the menu left it.
 /// </summary>
 public sealed class ViewPanels : SceneScript
 {
     public MenuCameraMotion? Motion;
+
+    /// <summary>The menu camera: while it is off (the modifiers have their own) no view is shown.</summary>
+    public Camera? MenuCamera;
 
     /// <summary>One screen per view, by <see cref="MenuView"/>; a view without a screen is null.</summary>
     public Canvas?[] Screens = new Canvas?[Enum.GetValues<MenuView>().Length];
@@ -21,7 +25,7 @@ public sealed class ViewPanels : SceneScript
         {
             return;
         }
-        var shown = Motion.Arrived ? (int)Motion.Target : -1;
+        var shown = Motion.Arrived && MenuCamera is not { enabled: false } ? (int)Motion.Target : -1;
         for (var i = 0; i < Screens.Length; i++)
         {
             var screen = Screens[i];

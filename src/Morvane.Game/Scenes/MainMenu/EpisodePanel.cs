@@ -44,7 +44,7 @@ internal static class EpisodePanel
         var b = board.transform;
         var bottom = new Vector2(0.5f, 1f);
         ui.Heading(name: "Board heading", parent: b, anchor: new Vector2(0.5f, 0f), offset: new Vector2(0f, 14f), size: new Vector2(800f, 44f), text: "Choose an episode", fontSize: 34);
-        var episodeScreen = ui.Group(name: "LoadEpisodeScreeen", parent: s, active: false);
+        GameObject? episodeScreen = null;
         var files = new Button[3];
         var choose = new Action[] { episodes.Ep1, episodes.Epi2, episodes.Epi3 };
         var names = new[] { "Episode 1", "Episode 2: The Ward", "Episode 3" };
@@ -54,7 +54,7 @@ internal static class EpisodePanel
             files[i] = ui.Button(name: "File " + (i + 1), parent: b, anchor: bottom, offset: new Vector2(-330f + i * 330f, -120f), size: new Vector2(300f, 60f), label: names[i], onClick: () =>
             {
                 pick();
-                episodeScreen.SetActive(true);
+                episodeScreen!.SetActive(true);
                 menu.LoadEpisodeCanvas();
             }, KeyCode.Alpha1 + i);
         }
@@ -65,21 +65,22 @@ internal static class EpisodePanel
             board.SetActive(false);
         });
 
-        // The chosen file: its name, and the play button of that episode alone.
+        // The chosen file, beside the board: its name, and the play button of that episode alone.
+        episodeScreen = ui.Group(name: "LoadEpisodeScreeen", parent: s, active: false);
         var e = episodeScreen.transform;
-        var card = ui.CardAt(name: "Episode card", parent: e, anchor: new Vector2(0.5f, 0.5f), offset: new Vector2(0f, 40f), size: new Vector2(640f, 420f)).transform;
-        var caption = ui.Heading(name: "ShotEpisodeText", parent: card, anchor: new Vector2(0.5f, 0f), offset: new Vector2(0f, 24f), size: new Vector2(600f, 50f), text: string.Empty, fontSize: 40, color: MenuWidgets.Blood);
+        var card = ui.CardAt(name: "Episode card", parent: e, anchor: new Vector2(1f, 0.5f), offset: new Vector2(-30f, -45f), size: new Vector2(470f, 420f)).transform;
+        var caption = ui.Heading(name: "ShotEpisodeText", parent: card, anchor: new Vector2(0.5f, 0f), offset: new Vector2(0f, 24f), size: new Vector2(430f, 50f), text: string.Empty, fontSize: 40, color: MenuWidgets.Blood);
         var closed1 = ClosedFile(ui, card, "epi1Button", "The first file is still sealed.");
         var open2 = kit.Empty("epi2Button", card);
         open2.AddComponent<UIRect>().Stretch();
-        ui.Line(name: "Episode 2 story", parent: open2.transform, anchor: new Vector2(0.5f, 0f), offset: new Vector2(0f, 96f), size: new Vector2(560f, 150f),
+        ui.Line(name: "Episode 2 story", parent: open2.transform, anchor: new Vector2(0.5f, 0f), offset: new Vector2(0f, 90f), size: new Vector2(420f, 150f),
             text: "You wake in a hospital bed. A doctor walks the wards at night. Find the keys, hide when he comes: lying in bed makes him give up.", fontSize: 22, color: MenuWidgets.Ink);
-        var play = ui.Button(name: "Play episode 2", parent: open2.transform, anchor: new Vector2(0.5f, 1f), offset: new Vector2(0f, -100f), size: new Vector2(300f, 60f), label: "Play", onClick: () => episodes.LoadEpi(Episode2Scene), KeyCode.Return);
+        var play = ui.Button(name: "Play episode 2", parent: open2.transform, anchor: new Vector2(0.5f, 1f), offset: new Vector2(0f, -96f), size: new Vector2(300f, 60f), label: "Play", onClick: () => episodes.LoadEpi(Episode2Scene), KeyCode.Return);
         open2.SetActive(false);
         var closed3 = ClosedFile(ui, card, "epi3Button", "The third file is still sealed.");
-        var screenBack = ui.Button(name: "Episode back", parent: card, anchor: new Vector2(0.5f, 1f), offset: new Vector2(0f, -28f), size: new Vector2(300f, 50f), label: "Back", onClick: () =>
+        var screenBack = ui.Button(name: "Episode back", parent: card, anchor: new Vector2(0.5f, 1f), offset: new Vector2(0f, -28f), size: new Vector2(300f, 50f), label: "Other episodes", onClick: () =>
         {
-            episodeScreen.SetActive(false);
+            episodeScreen!.SetActive(false);
             menu.LevelSelection();
         });
 
@@ -100,7 +101,7 @@ internal static class EpisodePanel
     {
         var go = ui.Kit.Empty(name, card);
         go.AddComponent<UIRect>().Stretch();
-        ui.Line(name: name + " note", parent: go.transform, anchor: new Vector2(0.5f, 0f), offset: new Vector2(0f, 120f), size: new Vector2(560f, 80f), text: note + " It comes with a later visit.", fontSize: 22, color: MenuWidgets.Muted);
+        ui.Line(name: name + " note", parent: go.transform, anchor: new Vector2(0.5f, 0f), offset: new Vector2(0f, 110f), size: new Vector2(420f, 80f), text: note + " It comes with a later visit.", fontSize: 22, color: MenuWidgets.Muted);
         go.SetActive(false);
         return go;
     }
@@ -112,7 +113,7 @@ internal static class EpisodePanel
         var canvas = kit.Canvas("Loading canvas", 40);
         var screen = ui.Group(name: "loadingScreen", parent: canvas.transform, active: false);
         var s = screen.transform;
-        kit.FullScreen("Loading veil", s, UIColor.Rgba(0.01f, 0.01f, 0.012f, 0.97f));
+        kit.FullScreen("Loading veil", s, UIColor.Rgba(0.01f, 0.01f, 0.012f, 0.84f));
         ui.Heading(name: "Loading heading", parent: s, anchor: new Vector2(0.5f, 0.5f), offset: new Vector2(0f, -90f), size: new Vector2(800f, 60f), text: "Episode 2: The Ward", fontSize: 44, color: MenuWidgets.Blood);
         ui.Line(name: "Loading hint", parent: s, anchor: new Vector2(0.5f, 0.5f), offset: new Vector2(0f, -30f), size: new Vector2(800f, 34f), text: "Lie in a bed when you hear him coming.", fontSize: 22);
         var track = kit.Panel("Loading bar track", s, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(640f, 24f), UIColor.Rgba(0.16f, 0.14f, 0.13f));

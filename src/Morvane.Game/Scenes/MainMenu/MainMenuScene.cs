@@ -25,7 +25,7 @@ public static class MainMenuScene
     [
         new(Position: new Vector3(0f, 1.55f, -1.7f), LookAt: new Vector3(0f, 1.05f, 2.4f)),
         new(Position: new Vector3(0.3f, 1.45f, 0.75f), LookAt: new Vector3(0.62f, 0.5f, 1.6f)),
-        new(Position: new Vector3(-1.85f, 1.62f, 1.25f), LookAt: Office.BoardCentre + new Vector3(0f, -0.1f, 0f)),
+        new(Position: new Vector3(-1.6f, 1.62f, 1.3f), LookAt: Office.BoardCentre + new Vector3(0.45f, -0.12f, 0f)),
         new(Position: new Vector3(0.5f, 1.6f, -1.1f), LookAt: new Vector3(1.6f, 1.3f, -3f)),
         new(Position: new Vector3(-0.9f, 1.35f, 0.55f), LookAt: Office.TelevisionCentre),
         new(Position: new Vector3(1.6f, 1.6f, -4.3f), LookAt: new Vector3(1.6f, 1.5f, -7f)),
@@ -79,6 +79,7 @@ public static class MainMenuScene
 
         var views = kit.Empty("Views", root.transform).AddComponent<ViewPanels>();
         views.Motion = motion;
+        views.MenuCamera = camera;
         views.Screens[(int)MenuView.Title] = title.Screen;
         views.Screens[(int)MenuView.Settings] = settings.Screen;
         views.Screens[(int)MenuView.Episodes] = episodes.Screen;

@@ -90,8 +90,8 @@ internal static class Office
         var mug = kit.Empty("Mug", room, new Vector3(-0.15f, 0.84f, 2.05f));
         kit.Shape(go: mug, shape: PrimitiveShape.Cylinder, localPosition: Vector3.Zero, localScale: new Vector3(0.08f, 0.1f, 0.08f), material: new Material(Material.Rgb(170, 166, 150)) { name = "mug" }, isStatic: true);
         kit.Box(name: "Telephone", parent: room, center: new Vector3(0.75f, 0.83f, 2.45f), size: new Vector3(0.22f, 0.08f, 0.18f), material: new Material(Material.Rgb(30, 30, 30)) { name = "telephone" }, solid: false);
-        kit.Box(name: "Chair seat", parent: room, center: new Vector3(0.1f, 0.46f, 1.35f), size: new Vector3(0.5f, 0.06f, 0.5f), material: dark);
-        kit.Box(name: "Chair back", parent: room, center: new Vector3(0.1f, 0.78f, 1.12f), size: new Vector3(0.5f, 0.6f, 0.05f), material: dark);
+        kit.Box(name: "Chair seat", parent: room, center: new Vector3(-0.45f, 0.46f, 1.4f), size: new Vector3(0.5f, 0.06f, 0.5f), material: dark);
+        kit.Box(name: "Chair back", parent: room, center: new Vector3(-0.45f, 0.78f, 1.17f), size: new Vector3(0.5f, 0.6f, 0.05f), material: dark);
         return animator;
     }
 
@@ -124,6 +124,8 @@ internal static class Office
             kit.Box(name: "File tab", parent: room, center: at + new Vector3(-0.1f, 0.25f, 0f), size: new Vector3(0.12f, 0.05f, 0.01f), material: new Material(tabs[i]) { name = "file-tab" }, solid: false);
             kit.Box(name: "File photo", parent: room, center: at + new Vector3(0f, 0.08f, -0.006f), size: new Vector3(0.2f, 0.15f, 0.005f), material: new Material(Material.Rgb(40, 44, 48)) { name = "photo" }, solid: false);
         }
+        // A weak light from the ceiling, enough to read the files by.
+        kit.PointLight(name: "Board light", parent: room, position: BoardCentre + new Vector3(0.2f, 0.9f, -0.9f), color: new Vector3(0.9f, 0.8f, 0.6f), intensity: 0.6f, range: 2.6f);
         return board.transform;
     }
 
@@ -151,6 +153,9 @@ internal static class Office
         var night = kit.Empty("Deafult", room);
         kit.Box(name: "Night pane", parent: night.transform, center: WindowCentre + new Vector3(0.02f, -0.02f, 0f), size: new Vector3(0.02f, 1.1f, 1.1f),
             material: new Material(Material.Rgb(14, 22, 40)) { name = "night", emissive = new Vector3(0.03f, 0.05f, 0.1f) }, solid: false, isStatic: false);
+        var moon = kit.Empty("Moon", night.transform, WindowCentre + new Vector3(0f, 0.22f, 0.3f));
+        kit.Shape(go: moon, shape: PrimitiveShape.Sphere, localPosition: Vector3.Zero, localScale: new Vector3(0.01f, 0.13f, 0.13f),
+            material: new Material(Material.Rgb(200, 205, 215)) { name = "moon", emissive = new Vector3(0.55f, 0.57f, 0.6f) });
         kit.PointLight(name: "Moonlight", parent: night.transform, position: WindowCentre + new Vector3(-0.7f, 0.2f, 0f), color: new Vector3(0.45f, 0.55f, 0.85f), intensity: 0.5f, range: 4f);
 
         var festive = kit.Empty("Candy", room);

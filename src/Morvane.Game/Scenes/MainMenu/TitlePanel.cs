@@ -22,7 +22,7 @@ internal static class TitlePanel
         var selectLevel = ui.Group(name: "SelectLevel", parent: screen.transform);
         var t = selectLevel.transform;
         var left = new Vector2(0f, 0f);
-        ui.Heading(name: "Title", parent: t, anchor: left, offset: new Vector2(70f, 70f), size: new Vector2(560f, 100f), text: "MORVANE", fontSize: 92, color: MenuWidgets.Blood);
+        ui.Heading(name: "Title", parent: t, anchor: left, offset: new Vector2(70f, 70f), size: new Vector2(600f, 100f), text: "MORVANE", fontSize: 92, color: MenuWidgets.Blood).alignment = TextAnchor.MiddleLeft;
         ui.Line(name: "Subtitle", parent: t, anchor: left, offset: new Vector2(76f, 170f), size: new Vector2(560f, 36f), text: "Episode 2: The Ward", fontSize: 26, color: MenuWidgets.Ink, alignment: TextAnchor.MiddleLeft);
 
         var menu = links.Menu;
