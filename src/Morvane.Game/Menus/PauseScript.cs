@@ -1,4 +1,3 @@
-using Morvane.Engine.Audio;
 using Morvane.Engine.UI;
 using Morvane.Game.Enemies;
 
@@ -101,7 +100,7 @@ public sealed class PauseScript : SceneScript
     }
 
     /// <summary>The one place the pause reaches the sound: the whole mix falls silent while paused.</summary>
-    private static void HoldSounds(bool hold) => AudioListener.volume = hold ? 0f : 1f;
+    private void HoldSounds(bool hold) => AudioListener.volume = hold ? 0f : 1f;
 
     private void HoldLevelScreens(bool hold)
     {

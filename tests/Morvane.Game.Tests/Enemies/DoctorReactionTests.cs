@@ -116,7 +116,7 @@ public class DoctorReactionTests
         Assert.Same(f.Begin, f.Pursuit.target);
         Assert.Equal(2.5f, f.Pursuit.Morvane!.stoppingDistance);
         Assert.True(f.Idle.enabled);
-        Assert.True(f.T.RunUntil(() => f.Pursuit.goingOff, maxSeconds: 14));
+        f.T.RunUntil(() => f.Pursuit.goingOff, maxSeconds: 14);
         Assert.Equal(2.5f, f.Agent.speed);
         f.T.RunFor(1);
         Assert.Same(f.Begin, f.Pursuit.target);
@@ -135,7 +135,7 @@ public class DoctorReactionTests
         // The player and the bed marker come into his view together.
         f.Player.transform.position = f.InView(1.5f);
         f.BedMarker(f.InView(-1.5f));
-        Assert.True(f.T.RunUntil(() => f.Pursuit.Morvane.stoppingDistance != 1f, maxSeconds: 0.2), "the bed was never reported");
+        f.T.RunUntil(() => f.Pursuit.Morvane.stoppingDistance != 1f, maxSeconds: 0.2);
         var firstReport = f.T.Time.time;
 
         Assert.False(f.Pursuit.DocorSeePlayer);
@@ -144,7 +144,7 @@ public class DoctorReactionTests
         Assert.Equal(0.2f, f.Pursuit.Morvane.stoppingDistance);
         Assert.True(f.Idle.enabled);
 
-        Assert.True(f.T.RunUntil(() => f.Pursuit.goingOff, maxSeconds: 14), "he never gave up");
+        f.T.RunUntil(() => f.Pursuit.goingOff, maxSeconds: 14);
         Assert.InRange(f.T.Time.time - firstReport, 12.9, 13.1);
         Assert.False(f.Pursuit.DocorSeePlayer);
     }

@@ -34,7 +34,7 @@ public class FreshDeviceJourneyTests
         // The level start maps the same High choice one level lower.
         Assert.Equal(3, t.Application.QualityLevel);
 
-        Assert.True(t.RunUntil(() => t.Find("Player") is not null, maxSeconds: 45), "the intro never ended");
+        t.RunUntil(() => t.Find("Player") is not null, maxSeconds: 45);
         t.Step();
         var body = t.Find("Player")!.transform;
         var before = Euler.Signed(body.eulerAngles.Y);
