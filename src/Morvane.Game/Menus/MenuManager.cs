@@ -196,6 +196,9 @@ public sealed class MenuManager : SceneScript
             {
                 Camera.enabled = true;
             }
+            // The camera leaves the more-settings view too: with the flag still up it would stay
+            // before an empty screen while the menu thinks it is back at the drawer.
+            Camera?.SetInteger(MoreSettingsView, 0);
             State = 1;
         }
     }
@@ -339,6 +342,7 @@ public sealed class MenuManager : SceneScript
         {
             Camera.enabled = true;
         }
+        Camera?.SetInteger(MoreSettingsView, 0);
         State = 1;
     }
 

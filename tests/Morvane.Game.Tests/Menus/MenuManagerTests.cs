@@ -282,6 +282,8 @@ public class MenuManagerTests
         Assert.False(f["OtherSettings"].activeSelf);
         Assert.True(f.Camera.enabled);
         Assert.True(f["settingsInside"].activeSelf);
+        // The camera goes back to the drawer: no view left before an empty screen.
+        Assert.Equal((0, 1), (f.Camera.GetInteger("moreSettings"), f.Camera.GetInteger("settings")));
     }
 
     [Fact]
