@@ -81,7 +81,7 @@ internal static class Office
         tray.AddPart(PrimitiveShape.Box, new Vector3(0f, 0f, -0.33f), new Vector3(0.14f, 0.025f, 0.025f), Palette.Metal());
         tray.AddPart(PrimitiveShape.Box, new Vector3(-0.05f, -0.065f, 0.02f), new Vector3(0.21f, 0.01f, 0.29f), Palette.Paper());
         tray.AddPart(PrimitiveShape.Box, new Vector3(0.08f, -0.058f, -0.1f), new Vector3(0.16f, 0.01f, 0.22f), new Material(Material.Rgb(150, 40, 34)) { name = "folder" });
-        tray.AddPart(PrimitiveShape.Cylinder, new Vector3(0.12f, -0.05f, 0.15f), new Vector3(0.012f, 0.14f, 0.012f), Palette.Metal());
+        tray.AddPart(PrimitiveShape.Box, new Vector3(0.12f, -0.065f, 0.15f), new Vector3(0.012f, 0.012f, 0.14f), Palette.Metal());
         var animator = fioka.AddComponent<Animator>();
         animator.controller = new DrawerSlide(fioka.transform, travel: 0.42f);
 
@@ -152,10 +152,10 @@ internal static class Office
         // Deafult: the night as it is. Candy: snow on the sill and a string of lights, for the season.
         var night = kit.Empty("Deafult", room);
         kit.Box(name: "Night pane", parent: night.transform, center: WindowCentre + new Vector3(0.02f, -0.02f, 0f), size: new Vector3(0.02f, 1.1f, 1.1f),
-            material: new Material(Material.Rgb(14, 22, 40)) { name = "night", emissive = new Vector3(0.03f, 0.05f, 0.1f) }, solid: false, isStatic: false);
+            material: new Material(Material.Rgb(14, 22, 40)) { name = "night", emissive = new Vector3(0.03f, 0.05f, 0.1f) }, solid: false);
         var moon = kit.Empty("Moon", night.transform, WindowCentre + new Vector3(0f, 0.22f, 0.3f));
         kit.Shape(go: moon, shape: PrimitiveShape.Sphere, localPosition: Vector3.Zero, localScale: new Vector3(0.01f, 0.13f, 0.13f),
-            material: new Material(Material.Rgb(200, 205, 215)) { name = "moon", emissive = new Vector3(0.55f, 0.57f, 0.6f) });
+            material: new Material(Material.Rgb(200, 205, 215)) { name = "moon", emissive = new Vector3(0.55f, 0.57f, 0.6f) }, isStatic: true);
         kit.PointLight(name: "Moonlight", parent: night.transform, position: WindowCentre + new Vector3(-0.7f, 0.2f, 0f), color: new Vector3(0.45f, 0.55f, 0.85f), intensity: 0.5f, range: 4f);
 
         var festive = kit.Empty("Candy", room);
@@ -180,7 +180,7 @@ internal static class Office
         hinge.transform.rotation = Quaternion.Identity;
         var leaf = kit.Empty("Door leaf", hinge.transform, DoorHinge + new Vector3(0.49f, 1.03f, 0f));
         kit.Shape(go: leaf, shape: PrimitiveShape.Box, localPosition: Vector3.Zero, localScale: new Vector3(0.96f, 2.06f, 0.05f), material: new Material(Material.Rgb(88, 62, 42), TextureKind.Wood) { name = "door" });
-        kit.Shape(go: leaf, shape: PrimitiveShape.Sphere, localPosition: new Vector3(0.38f, -0.05f, 0.05f), localScale: new Vector3(0.06f), material: Palette.Metal());
+        kit.Shape(go: leaf, shape: PrimitiveShape.Box, localPosition: new Vector3(0.38f, -0.05f, 0.05f), localScale: new Vector3(0.1f, 0.03f, 0.05f), material: Palette.Metal());
         var animator = hinge.AddComponent<Animator>();
         animator.controller = new DoorSwing(hinge.transform, openDegrees: 100f);
         // The corridor beyond: only a floor and a faint light, enough to walk out into.
