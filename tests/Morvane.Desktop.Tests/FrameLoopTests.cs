@@ -38,6 +38,29 @@ public sealed class FrameLoopTests
         Assert.DoesNotContain(log.Lines, l => l.Contains("[error]", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData("{ \"Window\": { \"PauseOnFocusLoss\": false } }", false)]
+    public void A_window_that_loses_the_keyboard_pauses_the_ward_unless_the_player_set_it_not_to(string? settings, bool pauses)
+    {
+        var dir = Directory.CreateTempSubdirectory("morvane-focus").FullName;
+        if (settings is not null)
+        {
+            File.WriteAllText(Path.Combine(dir, "settings.json"), settings);
+        }
+        var o = Options(["--headless", "--scene", "Episode2", "--data-dir", dir]);
+        using var setup = RunSetup.Open(o);
+        using var session = GameSession.Create(o, setup.Seed, setup.Scene, new SilentAudioOutput(), [new MemoryLogSink()], out _)!;
+        var target = new DrawRecorder { UnfocusedFrom = 20 };
+        session.LoadStartScene();
+
+        FrameLoop.Run(session, setup, new FixedStepClock(FixedStepClock.Default), target, o with { Frames = 30 });
+
+        Assert.All(target.Paused.Take(19), p => Assert.False(p));
+        Assert.Equal(pauses, target.Paused[^1]);
+        Assert.Equal(pauses ? 0f : 1f, session.Host.Time.timeScale);
+    }
+
     [Fact]
     public void A_press_and_release_inside_one_frame_reaches_the_game_as_one_press_through_a_recording()
     {
@@ -121,6 +144,9 @@ public sealed class FrameLoopTests
         public Dictionary<KeyCode, List<bool>> Held { get; } = [];
         public int FailAtFrame { get; init; } = -1;
         public int CloseAtFrame { get; init; } = -1;
+        /// <summary>From this frame on the window has lost the keyboard.</summary>
+        public int UnfocusedFrom { get; init; } = int.MaxValue;
+        public List<bool> Paused { get; } = [];
         public bool SawLastFrame { get; private set; }
         public bool Disposed { get; private set; }
         public bool DisposedAfterSave { get; private set; }
@@ -131,7 +157,11 @@ public sealed class FrameLoopTests
 
         public void Attach(GameSession s) => session = s;
 
-        public void ReadDevices(FrameInput frame) => frame.Clear();
+        public void ReadDevices(FrameInput frame)
+        {
+            frame.Clear();
+            frame.Focused = Levels.Count + 1 < UnfocusedFrom;
+        }
 
         public (int Width, int Height, bool FullScreen) Surface(FrameInput frame) => (frame.WindowWidth, frame.WindowHeight, false);
 
@@ -142,6 +172,7 @@ public sealed class FrameLoopTests
         public void Draw(GameSession s, in FrameView view)
         {
             Levels.Add(view.QualityLevel);
+            Paused.Add(Game.Menus.PauseScript.GameIsPasued);
             SawLastFrame = view.IsLast;
             foreach (var key in Watch)
             {
