@@ -13,7 +13,7 @@ namespace Morvane.Game.Scenes.Episode2.ServiceWing;
 /// </summary>
 internal static class Entrance
 {
-    public static readonly Vector3 Vestibule = new(16f, 0f, 19f);
+    public static readonly Vector3 Vestibule = new(16f, 0f, 19.6f);
     public static readonly Vector3 HallCentre = new(16f, 0f, 24.5f);
 
     public sealed record Parts(
@@ -37,10 +37,10 @@ internal static class Entrance
         kit.Box("Vestibule lintel", threshold, new Vector3(16f, 2.9f, 17.55f), new Vector3(1.6f, 0.6f, 0.1f), concrete);
         kit.Box("Vestibule pipe", threshold, new Vector3(15.4f, 2.85f, 19.2f), new Vector3(0.12f, 0.12f, 3.6f), Palette.Metal(), solid: false);
 
-        // Just inside the keypad door the ward's half goes dark behind the player; a step further
-        // the door is locked behind him and, unless he wears the mask, a doctor is let into the wing.
-        var swap = kit.Volume("LoadScene", threshold, new Vector3(16f, 1.2f, 18.5f), new Vector3(1.4f, 2.4f, 1f));
-        var lockVolume = kit.Volume("CloseDoors", wing, new Vector3(16f, 1.2f, 20.1f), new Vector3(1.4f, 2.4f, 0.8f));
+        // Past the keypad door's swing the ward's half goes dark behind the player and the door locks;
+        // a step further, unless he wears the mask, a doctor is let into the wing.
+        var swap = kit.Volume("LoadScene", threshold, new Vector3(16f, 1.2f, 19.6f), new Vector3(1.4f, 2.4f, 0.8f));
+        var lockVolume = kit.Volume("CloseDoors", wing, new Vector3(16f, 1.2f, 20.45f), new Vector3(1.4f, 2.4f, 0.5f));
 
         kit.Room("Service hall", wing, 10f, 21f, 22f, 28f);
         kit.WallX("Hall south wall", wing, 21f, 10f, 22f, wall, (16f, 1.4f));
