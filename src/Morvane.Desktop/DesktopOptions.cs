@@ -14,6 +14,8 @@ public sealed class DesktopOptions
                                reads or writes the player's preferences
           --seed N             seed of the game's random numbers (default 1)
           --scene NAME         start in scene NAME instead of the main menu
+          --start-at NAME      begin the level at the scene's start point NAME (intro skipped,
+                               no doctor), as a designer walks into a room: wing, generator, lockers
           --quality N          start at quality level N, 0 (lowest) to 4 (highest)
           --headless           no window and no sound: step the game at 1/60 s as fast as it goes
           --frames N           stop after N frames
@@ -35,6 +37,7 @@ public sealed class DesktopOptions
     public string? DataDir { get; private set; }
     public int? Seed { get; private set; }
     public string? Scene { get; private set; }
+    public string? StartAt { get; private set; }
     public int? Quality { get; private set; }
     public bool Headless { get; private set; }
     public long? Frames { get; private set; }
@@ -83,6 +86,7 @@ public sealed class DesktopOptions
                     case "--timedemo": o.TimeDemo = true; break;
                     case "--data-dir": o.DataDir = NonEmpty(arg, Value()); break;
                     case "--scene": o.Scene = NonEmpty(arg, Value()); break;
+                    case "--start-at": o.StartAt = NonEmpty(arg, Value()); break;
                     case "--screenshot": o.Screenshot = NonEmpty(arg, Value()); break;
                     case "--record": o.Record = NonEmpty(arg, Value()); break;
                     case "--replay": o.Replay = NonEmpty(arg, Value()); break;

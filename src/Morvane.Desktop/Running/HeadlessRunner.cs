@@ -50,6 +50,7 @@ public static class HeadlessRunner
             session.Filter(frame);
             frame.ApplyTo(host.Input);
             host.Step(dt);
+            session.AfterStep();
             // The UI is asked for its picture as a window would, so a fault there shows without one.
             uiProbe.Clear();
             session.DrawUi(uiProbe);

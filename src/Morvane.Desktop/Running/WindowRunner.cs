@@ -104,6 +104,7 @@ public static class WindowRunner
             app.UpdateScreen(setup.Replay is null ? width : frame.WindowWidth, setup.Replay is null ? height : frame.WindowHeight, Raylib.IsWindowFullscreen());
 
             host.Step(dt);
+            session.AfterStep();
             frames++;
 
             ApplyRequests(o, app, session.CursorLocked, ref appliedFps, ref cursorLocked);

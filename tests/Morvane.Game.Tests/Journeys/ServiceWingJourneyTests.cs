@@ -121,7 +121,7 @@ public class ServiceWingJourneyTests
         Assert.True(hum.activeSelf);
         Assert.True(t.Named("Generator")!.activeSelf);
         Assert.True(AlreadySeenEngine.AlreadySeenEN);
-        me.StandAt(new Vector3(13.9f, 0f, GeneratorRoom.StopSwitch.Z), heading: -90f);
+        me.StandAt(new Vector3(GeneratorRoom.StopSwitch.X, 0f, GeneratorRoom.StopSwitch.Z - 1f), heading: 0f);
         me.Use();
         t.Step();
         Assert.False(EngineManager.EngineIsRuning);
@@ -139,14 +139,14 @@ public class ServiceWingJourneyTests
         Assert.True(me.WalkTo(new Vector3(17f, 0f, 26.5f)));
         Assert.True(me.WalkTo(new Vector3(21f, 0f, LockerRoom.MagnetDoorZ)));
         Assert.True(me.WalkTo(new Vector3(23.2f, 0f, LockerRoom.MagnetDoorZ)), "the released magnet door did not let the player through");
-        me.StandAt(new Vector3(22.9f, 0f, LockerRoom.LockerSwitch.Z), heading: -90f);
+        me.StandAt(LockerRoom.AtTheSwitch, heading: 90f);
         me.Use();
         t.RunFor(1.2);
         Assert.False(detector.LockerToogle);
         Assert.Equal(0f, Motion(t, "Walk-in locker door").Openness);
 
         // Back to the generator: started again, the lights come back and the magnet stays released.
-        me.StandAt(new Vector3(13.9f, 0f, GeneratorRoom.StopSwitch.Z), heading: -90f);
+        me.StandAt(new Vector3(GeneratorRoom.StopSwitch.X, 0f, GeneratorRoom.StopSwitch.Z - 1f), heading: 0f);
         me.Use();
         t.Step();
         Assert.True(EngineManager.EngineIsRuning);
@@ -156,7 +156,7 @@ public class ServiceWingJourneyTests
         Assert.False(t.Named("Magnet door held")!.activeSelf);
 
         // With power the switch opens the walk-in locker.
-        me.StandAt(new Vector3(22.9f, 0f, LockerRoom.LockerSwitch.Z), heading: -90f);
+        me.StandAt(LockerRoom.AtTheSwitch, heading: 90f);
         me.Use();
         Assert.True(t.Named("DigitalClick")!.GetComponent<AudioSource>()!.isPlaying);
         t.RunFor(1.3);

@@ -102,6 +102,9 @@ public static class Episode2Scene
             Hud = rig.Hud,
             Detector = detector,
         });
+        StartPoint(kit, threshold, "wing", Entrance.Vestibule, 0f);
+        StartPoint(kit, level2, "generator", new Vector3(GeneratorRoom.StopSwitch.X - 0.4f, 0f, GeneratorRoom.StopSwitch.Z - 1.25f), 38f);
+        StartPoint(kit, level2, "lockers", LockerRoom.AtTheSwitch, 90f);
         WireLevel1(detector, ward, corridor);
         WireLevel2(detector, wing, hands, level3);
         var swap = wing.Entrance.SwapVolume.AddComponent<LoadScene>();
@@ -235,6 +238,10 @@ public static class Episode2Scene
         detector.KeyHold_Level3_Hand = hands.RustKey;
         detector.CamHold_key2 = hands.RustKey;
     }
+
+    /// <summary>A designer's start point: a run can begin here, facing this way (see <see cref="StartPoints"/>).</summary>
+    private static void StartPoint(SceneKit kit, GameObject part, string name, Vector3 at, float heading) =>
+        kit.Empty(StartPoints.Prefix + name, part.transform, at).transform.rotation = Euler.ToQuaternion(0f, heading, 0f);
 
     private static GameObject Point(SceneKit kit, GameObject parent, string tag, Vector3 at) => kit.Empty(tag, parent.transform, at, tag);
 
