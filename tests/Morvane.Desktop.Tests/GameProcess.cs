@@ -13,7 +13,16 @@ internal static class GameProcess
             .Where(l => l.Contains(" [", StringComparison.Ordinal) && char.IsDigit(l[0])).ToArray();
     }
 
-    public static Result Run(IEnumerable<string> args, bool withDisplay = true, string? wrapper = null, int timeoutMs = 120_000, IReadOnlyDictionary<string, string>? environment = null)
+    /// <summary>
+    /// Runs the game and waits for it. The game's log is held to the same rule as a test host's:
+    /// an error line in it fails the test.
+    /// </summary>
+    public static Result Run(
+        IEnumerable<string> args,
+        bool withDisplay = true,
+        string? wrapper = null,
+        int timeoutMs = 120_000,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         var psi = new ProcessStartInfo
         {
@@ -51,6 +60,41 @@ internal static class GameProcess
         {
             p.Kill(entireProcessTree: true);
             throw new TimeoutException($"the game did not exit within {timeoutMs} ms");
+        }
+        var result = new Result(p.ExitCode, stdout.Result, stderr.Result);
+        var unexpected = result.LogLines.Where(l => l.Contains(" [error] ", StringComparison.Ordinal)).ToList();
+        if (unexpected.Count > 0)
+        {
+            throw new InvalidOperationException("The game logged errors the test did not expect:" + Environment.NewLine + string.Join(Environment.NewLine, unexpected));
+        }
+        return result;
+    }
+
+    /// <summary>
+    /// Runs a shell script under Xvfb with <c>$GAME</c> standing for the built game, so the script can start it
+    /// in the background and drive its window with xdotool.
+    /// </summary>
+    public static Result RunScriptUnderXvfb(string xvfb, string script, int timeoutMs = 120_000)
+    {
+        var psi = new ProcessStartInfo
+        {
+            FileName = xvfb,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "sh", "-c", script })
+        {
+            psi.ArgumentList.Add(a);
+        }
+        psi.Environment["GAME"] = $"dotnet {GameDll}";
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutMs))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the script did not finish within {timeoutMs} ms");
         }
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }

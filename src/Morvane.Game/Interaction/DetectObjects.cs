@@ -146,6 +146,7 @@ public sealed class DetectObjects : SceneScript
     // ---- counters ------------------------------------------------------------------------
 
     /// <summary>Uses of the engine switch, counted in pairs: the shutdown sound plays on every stop.</summary>
+    /// <remarks>The scene knows the counter by this name; it hides the script's clock, which the hands never read.</remarks>
     public new ProtectedInt Time;
 
     /// <summary>Uses of "DoorSc3", counted in pairs: opening sound, then closing sound.</summary>

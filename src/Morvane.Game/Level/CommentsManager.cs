@@ -38,12 +38,16 @@ public sealed class CommentsManager : SceneScript
         }
     }
 
-    private static IEnumerator RemarkTimer(GameObject comment)
+    private IEnumerator RemarkTimer(GameObject comment)
     {
         CanComment = false;
         comment.SetActive(true);
         yield return RemarkTime;
-        CanComment = true;
         comment.SetActive(false);
+        // A timer left over from an earlier remark must not let a new one start while another
+        // remark is still on screen.
+        CanComment = !Shown(Com01) && !Shown(Com02) && !Shown(Com03) && !Shown(Com04);
     }
+
+    private static bool Shown(GameObject? comment) => comment is { activeSelf: true };
 }

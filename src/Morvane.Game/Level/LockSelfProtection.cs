@@ -14,7 +14,14 @@ public sealed class LockSelfProtection : SceneScript
 
     public DetectObjects? Player;
 
-    protected override void Start() => CanOpenLocker = true;
+    protected override void Start()
+    {
+        CanOpenLocker = true;
+        // The permission outlives a scene load; a player who died in the locker must not find the
+        // exit door opening from anywhere after the retry. If the player does stand here, the next
+        // physics step grants it again.
+        DetectObjects.CanOpenEndDoor = false;
+    }
 
     protected override void OnTriggerStay(Collider other)
     {
