@@ -180,7 +180,7 @@ public sealed class DesktopCommandLine
     {
         if (r.GetResult(replay) is not null)
         {
-            foreach (var other in new Option[] { record, seed, scene, offline })
+            foreach (var other in new Option[] { record, seed, scene, startAt, offline })
             {
                 if (r.GetResult(other) is { Implicit: false })
                 {

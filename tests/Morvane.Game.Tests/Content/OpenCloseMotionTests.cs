@@ -67,16 +67,36 @@ public class OpenCloseMotionTests
     }
 
     [Fact]
-    public void A_drawer_slides_out_by_its_run_and_back()
+    public void A_drawer_slides_out_by_its_run_and_back_its_runners_sounding_each_way()
     {
         var run = new Vector3(0f, 0f, 0.45f);
-        var r = Build((_, p) => new OpenCloseMotion { Part = p, OpenOffset = run, OpenWhile = "Drr", SecondsToOpen = 0.5f, SecondsToClose = 0.5f });
+        AudioSource runners = null!;
+        var r = Build((h, p) =>
+        {
+            runners = Source(h, "Runners");
+            return new OpenCloseMotion { Part = p, OpenOffset = run, OpenWhile = "Drr", SecondsToOpen = 0.5f, SecondsToClose = 0.5f, MoveSound = runners };
+        });
+        r.T.RunFor(0.5);
+        Assert.False(runners.isPlaying);
         r.Animator.SetBool("Drr", true);
+        r.T.Step();
+        Assert.True(runners.isPlaying);
         r.T.RunFor(0.6);
         Assert.Equal(Shut + run, r.Part.position);
+        runners.Stop();
         r.Animator.SetBool("Drr", false);
+        r.T.Step();
+        Assert.True(runners.isPlaying);
         r.T.RunFor(0.6);
         Assert.Equal(Shut, r.Part.position);
+    }
+
+    private static AudioSource Source(GameHost h, string name)
+    {
+        var s = new GameObject(h, name).AddComponent<AudioSource>();
+        s.playOnAwake = false;
+        s.clip = new AudioClip(name, new float[22050], 22050);
+        return s;
     }
 
     [Fact]
@@ -85,10 +105,7 @@ public class OpenCloseMotionTests
         AudioSource bang = null!;
         var r = Build((h, p) =>
         {
-            var sound = new GameObject(h, "Bang");
-            bang = sound.AddComponent<AudioSource>();
-            bang.playOnAwake = false;
-            bang.clip = new AudioClip("bang", new float[22050], 22050);
+            bang = Source(h, "Bang");
             return new OpenCloseMotion
             {
                 Part = p,
