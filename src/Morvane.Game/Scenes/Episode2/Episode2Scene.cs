@@ -175,6 +175,17 @@ public static class Episode2Scene
         gm.parent = doctors.transform;
         gm.DoctorG = intro;
 
+        // Into the wing the keypad door locks behind the player and the ward's doctor is left behind;
+        // the wing lets in a doctor of its own unless the mask is on.
+        var closer = wing.Entrance.LockVolume.AddComponent<CloseDoors>();
+        closer.door = corridor.KeypadDoor.Animator;
+        closer.doctorAI = gm.doctorAI;
+        closer.spawnPoint2 = wing.Entrance.DoctorSpawn;
+        closer.maskscript = mask;
+        closer.keyPad = corridor.KeyPad;
+        closer.managerGame = gm;
+        closer.deett = detector;
+
         // The modifiers' objects.
         modifiers.Scene = hospital;
         modifiers.Camera = rig.CameraAnimator;
