@@ -101,6 +101,10 @@ public class UseControlTests
         Assert.True(body.GetComponentInChildren<DetectObjects>()!.ShutEngine);
         t.RunFor(40);
         Assert.Null(t.Find("AI"));
+        // Not even the wing's doctor, when the player walks back through its entrance.
+        body.transform.position = new Vector3(16f, 0f, 20.45f);
+        t.RunFor(0.5);
+        Assert.Null(t.Find("AI"));
         Assert.Throws<ArgumentException>(() => StartPoints.Apply(t.Host, "roof"));
     }
 

@@ -78,7 +78,6 @@ public static class Episode2Scene
         // Ambience: the ward's drone and the corridor's generator hum.
         var ambient1 = Loop(kit, level1, "Ward ambience", SoundRecipes.WardAmbience, 0.35f, new Vector3(0, 2, 7));
         var ambient2 = Loop(kit, level1, "Corridor hum", SoundRecipes.GeneratorHum, 0.12f, new Vector3(12, 2.5f, 15.7f));
-        Loop(kit, level1, "Knocking", SoundRecipes.Knocking, 0.4f, new Vector3(16f, 1.5f, 18f));
 
         // The mask's state holder (the mask itself comes with the corridor's box).
         var maskState = kit.Empty("Mask state", hospital.transform, tag: "MaskState");
@@ -102,6 +101,8 @@ public static class Episode2Scene
             Hud = rig.Hud,
             Detector = detector,
         });
+        // Someone knocks behind the keypad door, until the player is through it and the keypad goes.
+        Loop(kit, corridor.KeyPad, "Knocking", SoundRecipes.Knocking, 0.4f, new Vector3(16f, 1.5f, 18f));
         StartPoint(kit, threshold, "wing", Entrance.Vestibule, 0f);
         StartPoint(kit, level2, "generator", new Vector3(GeneratorRoom.StopSwitch.X - 0.4f, 0f, GeneratorRoom.StopSwitch.Z - 1.25f), 38f);
         StartPoint(kit, level2, "lockers", LockerRoom.AtTheSwitch, 90f);

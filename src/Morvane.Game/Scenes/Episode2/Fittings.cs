@@ -176,10 +176,10 @@ internal static class Fittings
         {
             r.AddPart(PrimitiveShape.Box, new Vector3(0f, u.Size.Y * 0.3f, u.Size.Z / 2f + 0.005f), new Vector3(u.Size.X * 0.5f, u.Size.Y * 0.12f, 0.01f), u.Lamp);
         }
-        // Reach is a little larger than the box, so it is found without aiming at a few centimetres.
+        // Reach is larger than the box, so it is found by looking its way, not by aiming at a few centimetres.
         var c = unit.AddComponent<BoxCollider>();
         c.isTrigger = true;
-        c.size = u.Size + new Vector3(0.3f, 0.3f, 0.3f);
+        c.size = u.Size + new Vector3(0.5f, 0.5f, 0.3f);
         return unit;
     }
 

@@ -65,7 +65,7 @@ internal static class GeneratorRoom
             Parent = wing,
             At = new Vector3(DoorX + 1.35f, 1.3f, 27.86f),
             Facing = 180f,
-            Size = new Vector3(0.12f, 0.2f, 0.05f),
+            Size = new Vector3(0.14f, 0.22f, 0.05f),
             Tag = "KeyCardReader",
             Lamp = Palette.WarningLamp(),
         });
