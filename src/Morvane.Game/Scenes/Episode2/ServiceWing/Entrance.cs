@@ -22,8 +22,7 @@ internal static class Entrance
         Transform DoctorSpawn,
         Fittings.Door HeavyDoor,
         AudioSource HeavyDoorSound,
-        GameObject HallLamp,
-        GameObject HidingBed);
+        GameObject HallLamp);
 
     public static Parts Build(SceneKit kit, Transform wing, Transform threshold)
     {
@@ -93,6 +92,6 @@ internal static class Entrance
         // The hall's lamp runs off the generator.
         var lamp = Fittings.Lamp(kit, wing, "Hall lamp", new Vector3(16f, 3.15f, 24.5f), new Vector3(0.85f, 0.88f, 0.75f), 0.8f, 9f);
 
-        return new Parts(swap, lockVolume, spawn.transform, heavy, heavySound, lamp, bed);
+        return new Parts(swap, lockVolume, spawn.transform, heavy, heavySound, lamp);
     }
 }

@@ -20,14 +20,12 @@ internal static class GeneratorRoom
 
     public sealed record Parts(
         Fittings.Door SlidingDoor,
-        GameObject Reader,
         GameObject Engine,
         GameObject RunningLamp,
         GameObject RoomLamp,
         GameObject EngineHum,
         GameObject EngineCloseSound,
         AudioSource ShutdownSound,
-        GameObject StopSwitchUnit,
         GameObject Clutter,
         GameObject NearVolume,
         GameObject RoomVolume,
@@ -59,7 +57,7 @@ internal static class GeneratorRoom
             OpenStates = ["OpenGeneratorRoom"],
             SecondsToOpen = 2.2f,
         });
-        var reader = Fittings.Build(kit, new Fittings.WallUnit
+        Fittings.Build(kit, new Fittings.WallUnit
         {
             Name = "Card reader",
             Parent = wing,
@@ -99,7 +97,7 @@ internal static class GeneratorRoom
 
         kit.Box("Control cabinet", wing, new Vector3(StopSwitch.X, 0.6f, StopSwitch.Z + 0.23f), new Vector3(0.7f, 1.2f, 0.4f), steel);
         kit.Box("Control cabinet cable", wing, new Vector3(StopSwitch.X + 0.2f, 2.2f, StopSwitch.Z + 0.3f), new Vector3(0.06f, 2f, 0.06f), metal, solid: false);
-        var stop = Fittings.Build(kit, new Fittings.WallUnit
+        Fittings.Build(kit, new Fittings.WallUnit
         {
             Name = "Stop switch",
             Parent = wing,
@@ -131,6 +129,6 @@ internal static class GeneratorRoom
         var near = kit.Volume("Generator room near", wing, new Vector3(17f, 1.2f, 31f), new Vector3(8f, 2.4f, 8f));
         var room = kit.Volume("Generator room inside", wing, new Vector3(17f, 1.2f, 31.7f), new Vector3(7.8f, 2.4f, 6.4f));
 
-        return new Parts(door, reader, engine, running, lamp, hum, close, shutdown, stop, clutter, near, room, key);
+        return new Parts(door, engine, running, lamp, hum, close, shutdown, clutter, near, room, key);
     }
 }

@@ -29,7 +29,6 @@ internal static class LockerRoom
         GameObject MagnetHeld,
         GameObject MagnetReleased,
         SomethingOrGenerator MagnetRemarks,
-        GameObject LockerSwitchUnit,
         AudioSource SwitchClick,
         Fittings.Door Locker,
         LockSelfProtection LockerGuard,
@@ -89,7 +88,7 @@ internal static class LockerRoom
         Magnet(kit, released.transform, Palette.DeadLamp());
 
         kit.Box("Locker switch post", wing, new Vector3(LockerSwitch.X + 0.1f, 1.2f, LockerSwitch.Z), new Vector3(0.12f, 2.4f, 0.3f), steel);
-        var switchUnit = Fittings.Build(kit, new Fittings.WallUnit
+        Fittings.Build(kit, new Fittings.WallUnit
         {
             Name = "Locker switch",
             Parent = wing,
@@ -139,7 +138,7 @@ internal static class LockerRoom
         var lamp = Fittings.Lamp(kit, wing, "Locker room lamp", new Vector3(26f, 3.15f, 24.5f), new Vector3(0.8f, 0.85f, 0.9f), 0.7f, 8f);
         var room = kit.Volume("Locker room inside", wing, new Vector3(26f, 1.2f, 24.5f), new Vector3(8f, 2.4f, 7f));
 
-        return new Parts(held, released, remarks, switchUnit, click, locker, guard, lamp, lockers, room, key);
+        return new Parts(held, released, remarks, click, locker, guard, lamp, lockers, room, key);
     }
 
     /// <summary>The magnet over the door on the hall's side: its coil box and the lamp that says whether it holds.</summary>
