@@ -104,6 +104,7 @@ public static class Episode2Scene
         // Someone knocks behind the keypad door, until the player is through it and the keypad goes.
         Loop(kit, corridor.KeyPad, "Knocking", SoundRecipes.Knocking, 0.4f, new Vector3(16f, 1.5f, 18f));
         StartPoint(kit, threshold, "wing", Entrance.Vestibule, 0f);
+        StartPoint(kit, level2, "storage", new Vector3(7.4f, 0f, 22.6f), 180f);
         StartPoint(kit, level2, "generator", new Vector3(GeneratorRoom.StopSwitch.X - 0.4f, 0f, GeneratorRoom.StopSwitch.Z - 1.25f), 38f);
         StartPoint(kit, level2, "lockers", LockerRoom.AtTheSwitch, 90f);
         WireLevel1(detector, ward, corridor);

@@ -150,7 +150,7 @@ internal static class Storage
         kit.Shape(files, PrimitiveShape.Box, Vector3.Zero, new Vector3(0.45f, 0.08f, 0.4f), Palette.Paper());
         kit.Box("Archive boxes", wing, new Vector3(8.6f, 0.3f, 31.2f), new Vector3(1.2f, 0.6f, 0.8f), Palette.Cardboard());
         kit.Box("Archive boxes top", wing, new Vector3(8.8f, 0.8f, 31.3f), new Vector3(0.7f, 0.4f, 0.5f), Palette.Cardboard());
-        kit.CeilingLamp("Storage lamp", wing, new Vector3(7f, 3.15f, 24.5f), new Vector3(0.75f, 0.7f, 0.55f), 0.45f, 6.5f);
+        kit.CeilingLamp("Storage lamp", wing, new Vector3(7f, 3.15f, 24f), new Vector3(0.75f, 0.7f, 0.55f), 0.6f, 7f);
 
         // One of the rust key's three hiding places: the middle shelf.
         var key = Fittings.RustKeyCopy(kit, rustKeys, new Vector3(9.3f, 1.17f, 27.5f), yaw: 30f);
