@@ -43,7 +43,7 @@ internal static class Ward
             Tag = "DoorSc2",
             OpenWhile = "Opened",
         });
-        var doorSound = Fittings.Sound(kit, level, "metalDoorOpen01", new Vector3(0f, 1.2f, 14f), WingSounds.MetalDoorOpen, 0.8f);
+        var doorSound = Fittings.Sound(kit, level, "metalDoorOpen01", at: new Vector3(0f, 1.2f, 14f), clip: WingSounds.MetalDoorOpen, volume: 0.8f);
 
         for (var i = 0; i < 3; i++)
         {

@@ -88,12 +88,12 @@ internal static class GeneratorRoom
         kit.PointLight("Running lamp light", running.transform, running.transform.position + new Vector3(0f, 0f, 0.2f), new Vector3(1f, 0.18f, 0.08f), 0.8f, 4f);
         kit.Box("Running lamp post", wing, Generator + new Vector3(-0.3f, 2.05f, 0.75f), new Vector3(0.05f, 0.5f, 0.05f), metal, solid: false);
 
-        var lamp = Fittings.Lamp(kit, wing, "Generator room lamp", new Vector3(17f, 3.15f, 30f), new Vector3(0.95f, 0.9f, 0.72f), 1f, 9f);
+        var lamp = Fittings.Lamp(kit, wing, "Generator room lamp", at: new Vector3(17f, 3.15f, 30f), colour: new Vector3(0.95f, 0.9f, 0.72f), intensity: 1f, range: 9f);
 
         // The hum heard across the wing while it runs; closer in, the chug of the engine itself.
-        var hum = Fittings.Loop(kit, wing, "Generator hum", Generator + new Vector3(0f, 1.2f, 0f), WingSounds.EngineRunning, 0.55f);
-        var close = Fittings.Loop(kit, hum.transform, "Generator close by", Generator + new Vector3(0f, 1f, 0f), SoundRecipes.GeneratorHum, 0.35f);
-        var shutdown = Fittings.Sound(kit, wing, "shutdown", Generator + new Vector3(0f, 1.2f, 0f), WingSounds.EngineShutdown);
+        var hum = Fittings.Loop(kit, wing, "Generator hum", at: Generator + new Vector3(0f, 1.2f, 0f), clip: WingSounds.EngineRunning, volume: 0.55f);
+        var close = Fittings.Loop(kit, hum.transform, "Generator close by", at: Generator + new Vector3(0f, 1f, 0f), clip: SoundRecipes.GeneratorHum, volume: 0.35f);
+        var shutdown = Fittings.Sound(kit, wing, "shutdown", at: Generator + new Vector3(0f, 1.2f, 0f), clip: WingSounds.EngineShutdown);
 
         kit.Box("Control cabinet", wing, new Vector3(StopSwitch.X, 0.6f, StopSwitch.Z + 0.23f), new Vector3(0.7f, 1.2f, 0.4f), steel);
         kit.Box("Control cabinet cable", wing, new Vector3(StopSwitch.X + 0.2f, 2.2f, StopSwitch.Z + 0.3f), new Vector3(0.06f, 2f, 0.06f), metal, solid: false);
