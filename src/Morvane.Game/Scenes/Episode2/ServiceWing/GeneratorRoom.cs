@@ -125,8 +125,9 @@ internal static class GeneratorRoom
         kit.Box("Workbench toolbox", wing, new Vector3(20.5f, 0.98f, 33.4f), new Vector3(0.5f, 0.2f, 0.25f), Palette.WarningLamp(), solid: false);
         var key = Fittings.RustKeyCopy(kit, rustKeys, new Vector3(20.35f, 0.9f, 32.3f), yaw: -60f);
 
-        // Near: the room and the last steps of the hall before its door. Room: inside the door.
-        var near = kit.Volume("Generator room near", wing, new Vector3(17f, 1.2f, 31f), new Vector3(8f, 2.4f, 8f));
+        // Near: the room and the hall's half before its door, from where the machine can be seen through
+        // the doorway. Room: inside the door.
+        var near = kit.Volume("Generator room near", wing, new Vector3(17f, 1.2f, 29f), new Vector3(8f, 2.4f, 12f));
         var room = kit.Volume("Generator room inside", wing, new Vector3(17f, 1.2f, 31.7f), new Vector3(7.8f, 2.4f, 6.4f));
 
         return new Parts(door, engine, running, lamp, hum, close, shutdown, clutter, near, room, key);
