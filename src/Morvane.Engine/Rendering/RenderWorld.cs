@@ -13,6 +13,12 @@ public sealed class RenderWorld
 
     public RenderSettings Settings { get; } = new();
 
+    /// <summary>The player's field of view in degrees for cameras that are the player's eyes; 0 leaves each camera its own. Kept across scene loads.</summary>
+    public float PlayerFieldOfView { get; set; }
+
+    /// <summary>The player's wish for fewer flashes and less shaking. Kept across scene loads.</summary>
+    public Comfort Comfort { get; } = new();
+
     /// <summary>Renderers of moving objects, drawn one mesh per part each frame.</summary>
     public IReadOnlyList<MeshRenderer> DynamicRenderers => dynamicRenderers;
 
