@@ -25,7 +25,14 @@ public sealed class GameSession : IDisposable
         Vibration = vibration;
         StartScene = startScene;
         Ads = ads;
+        Captions = new CaptionOverlay(services.Player);
     }
+
+    /// <summary>The desktop's own settings at work: bindings, levels, field of view, comfort.</summary>
+    public Options.PlayerSettings Player => Platform.Player;
+
+    /// <summary>Captions and the brightness test image, over the game's screens.</summary>
+    public CaptionOverlay Captions { get; }
 
     public GameHost Host { get; }
     public DesktopServices Platform { get; }
@@ -56,7 +63,7 @@ public sealed class GameSession : IDisposable
         }
         var application = new DesktopApplication { QualityOverride = options.Quality };
         var vibration = new CameraShake();
-        var services = DesktopServices.Create(options, application, vibration);
+        var services = DesktopServices.Create(options, application, vibration, options.Headless ? null : Options.MonitorSizes.Offered);
         var host = new GameHost(new HostOptions
         {
             Services = services.Services,
@@ -105,6 +112,12 @@ public sealed class GameSession : IDisposable
     /// <summary>What the window takes out of the frame's input before the game sees it.</summary>
     public void Filter(FrameInput frame)
     {
+        // The player's bindings and the full-screen keys first: every later use of the frame hears the
+        // keys the game listens for.
+        Player.Filter(frame);
+        Player.Apply(Host, Application.IsFocused);
+        Vibration.Scale = Player.ShakeScale;
+        Captions.Advance(Host.Time.unscaledDeltaTime);
         // The alert sits on top: it takes the input first.
         Alert?.Filter(frame);
         Ads?.Filter(frame);
@@ -114,7 +127,8 @@ public sealed class GameSession : IDisposable
     /// <summary>The frame's UI: the game's canvases, then the advertisement, then an alert over them.</summary>
     public void DrawUi(IUiDrawList list)
     {
-        UiModelDrawing.Draw(Host, list);
+        UiModelDrawing.Draw(Host, list, Player.Relabel);
+        Captions.Draw(list, Host.Audio.Captions, UiCanvas.Width(Application.ScreenWidth, Application.ScreenHeight));
         Ads?.Draw(list);
         Alert?.Draw(list);
     }
