@@ -6,7 +6,7 @@ namespace Morvane.Game.Content;
 /// </summary>
 public static class Captions
 {
-    public const string DoctorMutters = "Doctor: (mutters under his breath)";
+    public const string DoctorMutters = "[The doctor mutters]";
     public const string DoctorWhispers = "Doctor: \u201cWe are just playing\u2026\u201d";
     public const string Knocking = "[Knocking behind the door]";
     public const string GeneratorStops = "[The generator dies]";

@@ -49,6 +49,7 @@ internal static class OptionsScreen
             up[r] = kit.Button("Option up " + (r + 1), rt, anchor, new Vector2(652f, 0f), new Vector2(44f, 40f), ">", () => page.Step(row, +1));
             rows[r] = rowObject;
         }
+        page.MoreButton = nextPage.gameObject;
         page.Rows = rows;
         page.Labels = labels;
         page.Values = values;

@@ -12,6 +12,9 @@ public sealed class PlatformOptionsPage : SceneScript
 {
     public Text? SectionTitle;
     public Text? PageText;
+
+    /// <summary>The button to the next page, shown only for a section longer than a page.</summary>
+    public GameObject? MoreButton;
     public Text[] Labels = [];
     public Text[] Values = [];
     public GameObject[] Rows = [];
@@ -93,6 +96,7 @@ public sealed class PlatformOptionsPage : SceneScript
         {
             PageText.text = pages > 1 ? $"Page {page + 1} of {pages}" : "";
         }
+        MoreButton?.SetActive(pages > 1);
         for (var r = 0; r < Rows.Length; r++)
         {
             var i = page * Rows.Length + r;
