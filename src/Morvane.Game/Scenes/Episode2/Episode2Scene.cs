@@ -85,6 +85,7 @@ public static class Episode2Scene
         var bedCam = bedView.AddComponent<Camera>();
         bedCam.depth = 2f;
         bedCam.fieldOfView = 60f;
+        bedView.AddComponent<Engine.Animation.Animator>().controller = new BedViewMotion(bedView.transform);
         var behind = kit.PointLight("LightBehind", level1.transform, new Vector3(-2.2f, 2.6f, 1.4f), new Vector3(0.9f, 0.85f, 0.7f), 1.2f, 7f);
 
         var doctorP = kit.Empty("DoctorP", level1.transform, new Vector3(-2.4f, 0f, 2.6f));
@@ -92,7 +93,7 @@ public static class Episode2Scene
         var doctor01 = kit.Empty("Doctor01", doctorP.transform, new Vector3(-2.4f, 0f, 2.6f));
         doctor01.transform.localRotation = Quaternion.Identity;
         // He stands still at the foot of the bed, reaching for you, his face caught by a weak light.
-        var intro = DoctorModel.Build(kit, doctor01.transform, "Doctor at the bed");
+        var intro = DoctorModel.Build(kit, doctor01.transform, "Doctor at the bed", entryState: DoctorAnimation.Reach);
         kit.PointLight("Face light", doctorP.transform, new Vector3(-3.4f, 2.1f, 2.6f), new Vector3(0.8f, 0.75f, 0.65f), 0.9f, 3.5f);
 
         DeathScreen.Build(kit);

@@ -80,9 +80,14 @@ internal static class HuntingDoctor
         var cam = kit.Empty("Kill camera", root.transform);
         cam.transform.localPosition = new Vector3(0.25f, 1.95f, 1.7f);
         cam.transform.localRotation = Euler.ToQuaternion(6f, 190f, 4f);
-        var camera = cam.AddComponent<Camera>();
+        // The eye under the kill camera carries the player's last moments: lifted, shaken, dropped.
+        var eye = kit.Empty("Kill eye", cam.transform);
+        eye.transform.localPosition = Vector3.Zero;
+        eye.transform.localRotation = Quaternion.Identity;
+        var camera = eye.AddComponent<Camera>();
         camera.depth = 10f;
         camera.fieldOfView = 55f;
+        eye.AddComponent<Engine.Animation.Animator>().controller = new KillCameraMotion(eye.transform);
         var glow = cam.AddComponent<Light>();
         glow.type = LightType.Spot;
         glow.color = new Vector3(1f, 0.55f, 0.5f);
@@ -100,15 +105,12 @@ internal static class HuntingDoctor
         glide.Speed = 0.25f;
         cam.SetActive(false);
 
+        // The blood leaves the throat between his hands, falls and stays on the floor.
         var blood = kit.Empty("Blood", root.transform);
-        blood.transform.localPosition = new Vector3(0, 1.85f, 0.55f);
-        var r = blood.AddComponent<MeshRenderer>();
-        var bloodMat = Palette.Blood();
-        for (var i = 0; i < 9; i++)
-        {
-            var a = i * 0.7f;
-            r.AddPart(PrimitiveShape.Sphere, new Vector3(MathF.Sin(a) * 0.25f, MathF.Cos(a * 1.3f) * 0.2f, MathF.Cos(a) * 0.15f), new Vector3(0.06f + 0.02f * (i % 3)), bloodMat);
-        }
+        blood.transform.localPosition = new Vector3(0.1f, 1.72f, 1.05f);
+        var burst = blood.AddComponent<BloodBurst>();
+        burst.DropMaterial = Palette.BloodDrop();
+        burst.SplatMaterial = Palette.Blood();
         blood.SetActive(false);
 
         var scare = kit.Empty("Jumpscare", root.transform);
