@@ -225,13 +225,13 @@ public sealed class DoctorAnimation : IAnimatorController, IMotionAnimator
     private static void ReachOut(DoctorPose p, float t)
     {
         // Leaning over the bed's foot, one hand creeping toward the sheets and drawing back.
-        var creep = 0.5f - 0.5f * MathF.Cos(t * 0.45f);
+        var creep = 0.5f - 0.5f * MathF.Cos(t * 0.8f);
         var breath = MathF.Sin(t * 1.3f);
         p.HipsOffset = new Vector3(0f, -0.02f, 0f);
         p.Set(DoctorPose.Hips, 0f, 0f, 0f);
         p.Set(DoctorPose.Torso, 14f + creep * 10f + breath, 0f, 3f);
         p.Set(DoctorPose.Head, -18f - creep * 6f, MathF.Sin(t * 0.3f) * 6f, 18f + MathF.Sin(t * 0.7f) * 8f);
-        p.Set(DoctorPose.ArmR, -40f - creep * 45f, -8f, 8f);
+        p.Set(DoctorPose.ArmR, -58f - creep * 40f, -10f, 8f);
         p.Set(DoctorPose.ForearmR, -20f + creep * 12f, 0f, 0f);
         p.Set(DoctorPose.ArmL, -12f + breath * 2f, 0f, -7f);
         p.Set(DoctorPose.ForearmL, -18f, 0f, 0f);
@@ -250,12 +250,13 @@ public sealed class DoctorAnimation : IAnimatorController, IMotionAnimator
         p.Set(DoctorPose.Hips, 0f, 0f, shake * 0.2f);
         p.Set(DoctorPose.Torso, Lerp(14f, 24f, settle) - lift * 6f, shake * 0.3f, 0f);
         p.Set(DoctorPose.Head, Lerp(-10f, 22f, settle) + shake * 0.6f, 0f, 20f + shake);
-        var arm = Lerp(-78f, -104f, lift);
-        arm = Lerp(arm, -60f, settle);
-        p.Set(DoctorPose.ArmL, arm + shake, 16f, -16f);
-        p.Set(DoctorPose.ArmR, arm - shake, -16f, 16f);
-        p.Set(DoctorPose.ForearmL, -24f - shake, 0f, 0f);
-        p.Set(DoctorPose.ForearmR, -24f + shake, 0f, 0f);
+        var arm = Lerp(-80f, -94f, lift);
+        arm = Lerp(arm, -62f, settle);
+        // The hands close in on the throat in front of him.
+        p.Set(DoctorPose.ArmL, arm + shake, 26f, 0f);
+        p.Set(DoctorPose.ArmR, arm - shake, -26f, 0f);
+        p.Set(DoctorPose.ForearmL, -12f - shake, 0f, 0f);
+        p.Set(DoctorPose.ForearmR, -12f + shake, 0f, 0f);
         p.Set(DoctorPose.ThighL, -8f, 0f, 0f);
         p.Set(DoctorPose.ThighR, 6f, 0f, 0f);
         p.Set(DoctorPose.ShinL, 14f, 0f, 0f);

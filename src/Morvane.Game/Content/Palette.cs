@@ -52,7 +52,7 @@ public static class Palette
     /// <summary>The patient's gown, faded hospital green.</summary>
     public static Material Gown() => new(Material.Rgb(128, 150, 146), TextureKind.Noise) { name = "gown", emissive = new Vector3(0.03f, 0.035f, 0.035f) };
 
-    public static Material TorchBody() => new(Material.Rgb(44, 46, 50), TextureKind.Metal) { name = "torch", emissive = new Vector3(0.02f, 0.02f, 0.022f) };
+    public static Material TorchBody() => new(Material.Rgb(150, 152, 158), TextureKind.Metal) { name = "torch", emissive = new Vector3(0.05f, 0.05f, 0.055f) };
 
     public static Material Paper() => new(Material.Rgb(214, 206, 180)) { name = "paper" };
 }

@@ -92,7 +92,7 @@ public sealed class BloodBurst : SceneScript
                 case DropState.Falling:
                     Fall(ref d, i, dt);
                     break;
-                case DropState.Landed when d.Spread < 1f:
+                case DropState.Landed when d.Spread < 1f && splatParts[i].localScale != Vector3.Zero:
                     // A splat spreads out for a moment after it hits.
                     d.Spread = MathF.Min(1f, d.Spread + dt * 7f);
                     splatParts[i].localScale = new Vector3(d.Size * (0.35f + 0.65f * d.Spread), SplatLift, d.Size * (0.35f + 0.65f * d.Spread));
@@ -109,23 +109,45 @@ public sealed class BloodBurst : SceneScript
     private void Fall(ref Drop d, int i, float dt)
     {
         d.Velocity.Y -= Gravity * dt;
-        d.Position += d.Velocity * dt;
-        if (d.Position.Y <= d.Floor)
+        var step = d.Velocity * dt;
+        var length = step.Length();
+        // The drop stops on the first thing its path this frame crosses: floor, bed, wall.
+        if (length > 1e-6f && Physics.Raycast(d.Position, step, length, ~0, out var hit))
         {
+            Land(ref d, i, hit.point, hit.normal);
+            return;
+        }
+        d.Position += step;
+        if (d.Position.Y < origin.Y - 60f)
+        {
+            // Fell through a gap in the world: nothing to lie on, so nothing to show.
             d.State = DropState.Landed;
-            d.Position = new Vector3(d.Position.X, d.Floor + SplatLift, d.Position.Z);
             dropParts[i].localScale = Vector3.Zero;
-            var s = splatParts[i];
-            s.localPosition = d.Position;
-            s.localScale = new Vector3(d.Size * 0.35f, SplatLift, d.Size * 0.35f);
             Landed++;
             return;
         }
         dropParts[i].localPosition = d.Position;
         // Stretched along the fall, as a drop streaks.
         var streak = 1f + MathF.Abs(d.Velocity.Y) * 0.12f;
-        var size = d.Size * 0.22f;
+        var size = d.Size * 0.32f;
         dropParts[i].localScale = new Vector3(size, size * streak, size);
+    }
+
+    private void Land(ref Drop d, int i, Vector3 point, Vector3 normal)
+    {
+        d.State = DropState.Landed;
+        d.Position = point + normal * SplatLift;
+        dropParts[i].localScale = Vector3.Zero;
+        var s = splatParts[i];
+        s.localPosition = d.Position;
+        // The splat lies flat on the surface it struck.
+        var axis = Vector3.Cross(Vector3.UnitY, normal);
+        var sin = axis.Length();
+        s.localRotation = sin > 1e-4f
+            ? Quaternion.CreateFromAxisAngle(axis / sin, MathF.Atan2(sin, Vector3.Dot(Vector3.UnitY, normal)))
+            : Vector3.Dot(Vector3.UnitY, normal) >= 0f ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        s.localScale = new Vector3(d.Size * 0.35f, SplatLift, d.Size * 0.35f);
+        Landed++;
     }
 
     /// <summary>Sends the next share of the drops out of the wound.</summary>
@@ -143,19 +165,7 @@ public sealed class BloodBurst : SceneScript
             d.Size = Random.Range(0.05f, 0.16f);
             d.State = DropState.Falling;
             d.Spread = 0f;
-            d.Floor = LandingHeight(d.Position, d.Velocity);
         }
-    }
-
-    /// <summary>The height of what lies under where a drop will come down, found once as it leaves.</summary>
-    private float LandingHeight(Vector3 from, Vector3 velocity)
-    {
-        var below = FloorBelow(from);
-        var h = MathF.Max(0f, from.Y - below);
-        var g = MathF.Max(0.01f, Gravity);
-        var t = (velocity.Y + MathF.Sqrt(velocity.Y * velocity.Y + 2f * g * h)) / g;
-        var landing = new Vector3(from.X + velocity.X * t, from.Y, from.Z + velocity.Z * t);
-        return FloorBelow(landing);
     }
 
     private float FloorBelow(Vector3 at) =>
@@ -172,7 +182,6 @@ public sealed class BloodBurst : SceneScript
     {
         public Vector3 Position;
         public Vector3 Velocity;
-        public float Floor;
         public float Size;
         public float Spread;
         public DropState State;

@@ -32,11 +32,7 @@ public static class Episode2Scene
         var kit = new SceneKit(h);
         // The doctor's sounds are made now, at load, not when he first steps in.
         SoundRecipes.PrepareDoctor();
-        var look = h.Rendering.Settings;
-        look.fogMode = FogMode.ExponentialSquared;
-        look.fogDensity = 0.085f;
-        look.fogColor = new Vector3(0.02f, 0.025f, 0.03f);
-        look.ambientLight = new Vector3(0.05f, 0.055f, 0.06f);
+        WardLook.Apply(h.Rendering.Settings);
 
         var hospital = kit.Empty("Scene");
         var level1 = kit.Empty("level1", hospital.transform);

@@ -78,7 +78,7 @@ internal static class HuntingDoctor
 
         // The kill camera: in front of his face, pushing in slowly while he chokes.
         var cam = kit.Empty("Kill camera", root.transform);
-        cam.transform.localPosition = new Vector3(0.25f, 1.95f, 1.7f);
+        cam.transform.localPosition = new Vector3(0.2f, 1.95f, 1.45f);
         cam.transform.localRotation = Euler.ToQuaternion(6f, 190f, 4f);
         // The eye under the kill camera carries the player's last moments: lifted, shaken, dropped.
         var eye = kit.Empty("Kill eye", cam.transform);
@@ -99,7 +99,7 @@ internal static class HuntingDoctor
         camVolume.size = new Vector3(3f, 3f, 4f);
         camVolume.center = new Vector3(0, 0, 1.2f);
         var push = kit.Empty("Kill camera stop", root.transform);
-        push.transform.localPosition = new Vector3(0.15f, 1.98f, 1.15f);
+        push.transform.localPosition = new Vector3(0.12f, 1.98f, 1.12f);
         var glide = cam.AddComponent<killcam>();
         glide.killswitch = push.transform;
         glide.Speed = 0.25f;
@@ -107,7 +107,7 @@ internal static class HuntingDoctor
 
         // The blood leaves the throat between his hands, falls and stays on the floor.
         var blood = kit.Empty("Blood", root.transform);
-        blood.transform.localPosition = new Vector3(0.1f, 1.72f, 1.05f);
+        blood.transform.localPosition = new Vector3(0.14f, 1.8f, 1.18f);
         var burst = blood.AddComponent<BloodBurst>();
         burst.DropMaterial = Palette.BloodDrop();
         burst.SplatMaterial = Palette.Blood();

@@ -54,16 +54,16 @@ internal sealed class PlayerRig
 
         // The right hand holds the flashlight a little low and to the right; the beam comes from its lens.
         var hand = kit.Empty("Flashlight hand", cameraObject.transform);
-        hand.transform.localPosition = new Vector3(0.17f, -0.17f, 0.3f);
+        hand.transform.localPosition = new Vector3(0.2f, -0.19f, 0.42f);
         hand.transform.localRotation = Euler.ToQuaternion(3f, -4f, 0f);
         var skin = Palette.PlayerSkin();
         var sleeve = Palette.Gown();
         var handShape = hand.AddComponent<MeshRenderer>();
         // The forearm runs back and down out of the picture, in the gown's sleeve.
-        handShape.AddPart(PrimitiveShape.Box, new Vector3(0.035f, -0.045f, -0.22f), new Vector3(0.08f, 0.08f, 0.36f), Euler.ToQuaternion(-12f, -10f, 0f), skin);
-        handShape.AddPart(PrimitiveShape.Box, new Vector3(0.07f, -0.1f, -0.42f), new Vector3(0.11f, 0.11f, 0.2f), Euler.ToQuaternion(-12f, -10f, 0f), sleeve);
+        handShape.AddPart(PrimitiveShape.Box, new Vector3(0.03f, -0.04f, -0.2f), new Vector3(0.058f, 0.058f, 0.34f), Euler.ToQuaternion(-12f, -10f, 0f), skin);
+        handShape.AddPart(PrimitiveShape.Box, new Vector3(0.065f, -0.085f, -0.42f), new Vector3(0.09f, 0.09f, 0.16f), Euler.ToQuaternion(-12f, -10f, 0f), sleeve);
         // The fist round the torch, the thumb along its top.
-        handShape.AddPart(PrimitiveShape.Box, new Vector3(0f, -0.012f, -0.005f), new Vector3(0.07f, 0.065f, 0.095f), skin);
+        handShape.AddPart(PrimitiveShape.Box, new Vector3(0.004f, -0.012f, -0.005f), new Vector3(0.058f, 0.052f, 0.08f), skin);
         handShape.AddPart(PrimitiveShape.Box, new Vector3(-0.03f, 0.022f, 0.01f), new Vector3(0.02f, 0.02f, 0.06f), Euler.ToQuaternion(0f, 12f, 0f), skin);
         var torchBody = Palette.TorchBody();
         handShape.AddPart(PrimitiveShape.Cylinder, new Vector3(0f, 0f, 0.03f), new Vector3(0.036f, 0.2f, 0.036f), Euler.ToQuaternion(90f, 0f, 0f), torchBody);
