@@ -88,7 +88,7 @@ public sealed class AlertOverlayTests
     [Fact]
     public void A_failing_button_action_is_logged_and_the_frame_goes_on()
     {
-        var t = new TestHost();
+        var t = new TestHost().ExpectErrors("alert button failed: InvalidOperationException: broken link");
         var alert = new WindowAlert(_ => { });
         alert.AttachTo(t.Host);
         alert.Show("Oops", "", "OK", () => throw new InvalidOperationException("broken link"));

@@ -6,10 +6,13 @@ using Morvane.Engine.Storage;
 using Morvane.Game.Settings;
 using Morvane.Services.Settings;
 using Morvane.Services.Storage;
+using Morvane.Testing;
+using Morvane.Testing.Checks;
 
 namespace Morvane.Desktop.Tests;
 
 /// <summary>The composition root with its real services, in this process.</summary>
+[Collection(GameScenesCollection.Name)]
 public sealed class DesktopServicesTests
 {
     private static DesktopServices Compose(DesktopApplication? app = null, params string[] args) =>
@@ -20,6 +23,7 @@ public sealed class DesktopServicesTests
         var log = new MemoryLogSink();
         var host = new GameHost(new HostOptions { Services = services.Services, LogSinks = [log] });
         services.AttachTo(host);
+        HostChecks.Watch(host, "the desktop host");
         return (host, log);
     }
 

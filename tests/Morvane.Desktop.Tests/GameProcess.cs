@@ -13,7 +13,16 @@ internal static class GameProcess
             .Where(l => l.Contains(" [", StringComparison.Ordinal) && char.IsDigit(l[0])).ToArray();
     }
 
-    public static Result Run(IEnumerable<string> args, bool withDisplay = true, string? wrapper = null, int timeoutMs = 120_000, IReadOnlyDictionary<string, string>? environment = null)
+    /// <summary>
+    /// Runs the game and waits for it. The game's log is held to the same rule as a test host's:
+    /// an error line in it fails the test.
+    /// </summary>
+    public static Result Run(
+        IEnumerable<string> args,
+        bool withDisplay = true,
+        string? wrapper = null,
+        int timeoutMs = 120_000,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         var psi = new ProcessStartInfo
         {
@@ -52,7 +61,13 @@ internal static class GameProcess
             p.Kill(entireProcessTree: true);
             throw new TimeoutException($"the game did not exit within {timeoutMs} ms");
         }
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+        var result = new Result(p.ExitCode, stdout.Result, stderr.Result);
+        var unexpected = result.LogLines.Where(l => l.Contains(" [error] ", StringComparison.Ordinal)).ToList();
+        if (unexpected.Count > 0)
+        {
+            throw new InvalidOperationException("The game logged errors the test did not expect:" + Environment.NewLine + string.Join(Environment.NewLine, unexpected));
+        }
+        return result;
     }
 
     public static string? FindOnPath(string name)

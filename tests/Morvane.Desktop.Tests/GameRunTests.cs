@@ -117,21 +117,31 @@ public sealed class GameRunTests
         Assert.Equal(2, r.ExitCode);
     }
 
-    [Fact]
+    /// <summary>Set by CI, which installs what the window needs: there a missing display fails the smoke test instead of skipping it.</summary>
+    private const string WindowRequired = "MORVANE_WINDOW_TEST";
+
+    private static void SkipWithoutDisplay(bool noDisplay, string why)
+    {
+        if (noDisplay && Environment.GetEnvironmentVariable(WindowRequired) == "required")
+        {
+            Assert.Fail($"{why}, and {WindowRequired}=required");
+        }
+        Skip.If(noDisplay, why + ": the window smoke test is skipped");
+    }
+
+    [SkippableFact]
     public void Window_smoke_test_under_xvfb_draws_the_scene_and_the_ui()
     {
         var xvfb = GameProcess.FindOnPath("xvfb-run");
-        if (xvfb is null)
-        {
-            Console.WriteLine("xvfb-run is not installed: the window smoke test is skipped");
-            return;
-        }
+        SkipWithoutDisplay(xvfb is null, "xvfb-run is not installed");
         var dir = Directory.CreateTempSubdirectory("morvane-smoke");
         var shot = Path.Combine(dir.FullName, "frame.png");
         var record = Path.Combine(dir.FullName, "window.rec");
 
         var data = Path.Combine(dir.FullName, "data");
         var r = GameProcess.Run(["--windowed", "--seconds", "3", "--screenshot", shot, "--record", record, "--data-dir", data], wrapper: xvfb);
+        // xvfb-run says so when its X server would not come up (no free display, no permission).
+        SkipWithoutDisplay(r.ExitCode != 0 && r.Errors.Contains("Xvfb failed to start", StringComparison.Ordinal), "Xvfb could not start");
 
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
         var png = PngImage.Decode(File.ReadAllBytes(shot));

@@ -8,6 +8,7 @@ using Morvane.Testing;
 namespace Morvane.Desktop.Tests;
 
 /// <summary>The engine's UI model as the window draws it.</summary>
+[Collection(GameScenesCollection.Name)]
 public sealed class UiModelVisitorTests
 {
     private static RecordingUiDrawList Draw(TestHost t)

@@ -1,15 +1,18 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Morvane.Engine.Core;
 using Morvane.Engine.Hosting;
 using Morvane.Engine.Services;
 using Morvane.Engine.Storage;
+using Morvane.Testing.Checks;
 using Morvane.Testing.Doubles;
 
 namespace Morvane.Testing;
 
 /// <summary>
 /// A headless host with test doubles for every service, stepped at a fixed 1/60 s.
-/// The stores can be handed in, so a test can restart the game on the same device.
+/// The stores can be handed in, so a test can restart the game on the same device. The running
+/// test fails if the host logs an error the test did not name with <see cref="ExpectErrors"/>.
 /// </summary>
 public sealed class TestHost
 {
@@ -23,6 +26,10 @@ public sealed class TestHost
         IEnumerable<Assembly>? classWideState = null,
         Engine.Audio.IAudioBackend? audio = null)
     {
+        if (classWideState?.Any() == true)
+        {
+            HostChecks.RequireRunningAlone();
+        }
         PlainStore = plainStore ?? new MemoryPreferencesStore();
         ProtectedStore = protectedStore ?? new MemoryPreferencesStore();
         Services = new GameServices
@@ -49,7 +56,10 @@ public sealed class TestHost
             ClassWideStateAssemblies = classWideState?.ToList() ?? [],
             LogSinks = [LogLines],
         });
+        errorWatch = HostChecks.Watch(Host, "the test host");
     }
+
+    private readonly HostLogWatch errorWatch;
 
     public GameHost Host { get; }
     public GameServices Services { get; }
@@ -93,19 +103,34 @@ public sealed class TestHost
         }
     }
 
-    /// <summary>Steps frames until the condition holds; fails after <paramref name="maxSeconds"/> of real time.</summary>
-    public bool RunUntil(Func<bool> condition, double maxSeconds = 600, float delta = Frame)
+    /// <summary>
+    /// Error lines containing one of these fragments are provoked by the test on purpose; each of them
+    /// must turn up before the test ends, and any other error line still fails it.
+    /// </summary>
+    public TestHost ExpectErrors(params string[] fragments)
     {
+        errorWatch.Expect(fragments);
+        return this;
+    }
+
+    /// <summary>Steps frames until the condition holds; throws once <paramref name="maxSeconds"/> of real (unscaled) game time have passed without it.</summary>
+    public void RunUntil(
+        Func<bool> condition,
+        double maxSeconds = 600,
+        float delta = Frame,
+        [CallerArgumentExpression(nameof(condition))] string? what = null)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(delta);
         var start = Host.Time.unscaledTime;
         while (!condition())
         {
             if (Host.Time.unscaledTime - start > maxSeconds)
             {
-                return false;
+                throw new TimeoutException(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"RunUntil gave up after {maxSeconds} s of game time (frame {Host.Time.frameCount}): {what} never held."));
             }
             Host.Step(delta);
         }
-        return true;
     }
 
     /// <summary>Loads a scene from the list and runs its first frame.</summary>

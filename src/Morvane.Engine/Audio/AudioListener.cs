@@ -1,21 +1,19 @@
 namespace Morvane.Engine.Audio;
 
 /// <summary>
-/// The global volume as the game's scripts write it (<c>AudioListener.volume = 0</c> in the pause
-/// menu). It reaches the host running the current frame; outside a frame it reads 1 and writes nothing.
+/// The global volume as the game's scripts write it (<c>AudioListener.volume = 0</c> on the death
+/// screen), on top of every source. A script reaches its host's listener through its base class.
 /// </summary>
-public static class AudioListener
+public sealed class AudioListener
 {
-    public static float volume
+    private readonly AudioSystem audio;
+
+    internal AudioListener(AudioSystem audio) => this.audio = audio;
+
+    /// <summary>0 to 1; the sound device's master volume follows it.</summary>
+    public float volume
     {
-        get => GameHost.Current?.Audio.volume ?? 1f;
-        set
-        {
-            var host = GameHost.Current;
-            if (host is not null)
-            {
-                host.Audio.volume = value;
-            }
-        }
+        get => audio.volume;
+        set => audio.volume = value;
     }
 }

@@ -17,7 +17,11 @@ public sealed class AudioSystem
     {
         this.host = host;
         Backend = backend;
+        Listener = new AudioListener(this);
     }
+
+    /// <summary>The global volume as scripts see it.</summary>
+    public AudioListener Listener { get; }
 
     public IAudioBackend Backend { get; }
 

@@ -17,7 +17,8 @@ public abstract class Component
 
     public string name => gameObject.name;
 
-    public GameHost Host => gameObject.Host;
+    /// <summary>The host running this component. Engine systems use it; scripts reach the engine through their base class.</summary>
+    internal GameHost Host => gameObject.Host;
 
     /// <summary>False once the component or its object has been destroyed.</summary>
     public bool IsAlive => owner is { IsAlive: true } && !destroyed;
@@ -31,7 +32,14 @@ public abstract class Component
 
     internal bool destroyed;
 
-    internal void Attach(GameObject go) => owner = go;
+    internal void Attach(GameObject go)
+    {
+        owner = go;
+        OnBound();
+    }
+
+    /// <summary>The component knows its object and host now, before anything else hears of it.</summary>
+    private protected virtual void OnBound() { }
 
     internal bool IsAttached => owner is not null;
 

@@ -28,7 +28,8 @@ public sealed class GameObject
         activeInHierarchy = activeSelfValue && (parent?.gameObject.activeInHierarchy ?? true);
     }
 
-    public GameHost Host { get; }
+    /// <summary>The host that made the object; scripts reach it only through their base class.</summary>
+    internal GameHost Host { get; }
 
     /// <summary>Creation number, unique within the host; orders everything that must be deterministic.</summary>
     public long Id { get; }
@@ -48,6 +49,13 @@ public sealed class GameObject
 
     /// <summary>True while a destroy has been asked for but not carried out yet.</summary>
     public bool IsDestroyPending { get; internal set; }
+
+    /// <summary>
+    /// Destroys an object at the end of the frame (or after a delay of game time) in the host that
+    /// made it, for the game's class-wide operations that hold an object but no script. Destroying
+    /// what is gone is harmless.
+    /// </summary>
+    public static void Destroy(GameObject? target, float delay = 0f) => target?.Host.Destroy(target, delay);
 
     /// <summary>The one way to ask whether a reference still names a live object.</summary>
     public static bool Alive(GameObject? go) => go is { IsAlive: true };

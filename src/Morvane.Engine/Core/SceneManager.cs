@@ -8,6 +8,7 @@ public sealed class SceneManager
 {
     private readonly GameHost host;
     private readonly List<SceneDefinition> scenes;
+    private readonly List<Action<Scene>> loadedListeners = new();
     private int pendingIndex = -1;
     private AsyncOperation? pendingAsyncActivation;
     private AsyncOperation? loading;
@@ -28,8 +29,40 @@ public sealed class SceneManager
 
     public Scene GetActiveScene() => activeScene ?? new Scene(string.Empty, -1);
 
-    /// <summary>Raised after a scene has been built and its scripts have woken.</summary>
-    public event Action<Scene>? sceneLoaded;
+    /// <summary>
+    /// Raised after a scene has been built and its scripts have woken. Each listener is called on its
+    /// own: one that throws is logged and the others still hear of the load. A listener of a script
+    /// that has been destroyed (with the old scene, say) is dropped instead of called.
+    /// </summary>
+    public event Action<Scene>? sceneLoaded
+    {
+        add
+        {
+            if (value is null)
+            {
+                return;
+            }
+            foreach (var d in value.GetInvocationList())
+            {
+                loadedListeners.Add((Action<Scene>)d);
+            }
+        }
+        remove
+        {
+            if (value is null)
+            {
+                return;
+            }
+            foreach (var d in value.GetInvocationList())
+            {
+                var at = loadedListeners.LastIndexOf((Action<Scene>)d);
+                if (at >= 0)
+                {
+                    loadedListeners.RemoveAt(at);
+                }
+            }
+        }
+    }
 
     public int IndexOf(string sceneName) => scenes.FindIndex(s => s.Name == sceneName);
 
@@ -89,18 +122,60 @@ public sealed class SceneManager
             loading = null;
         }
         var def = scenes[index];
-        host.ReplaceScene(def.Build);
-        activeScene = new Scene(def.Name, index);
+        var failure = host.ReplaceScene(def.Build);
         host.Time.MarkLevelLoaded();
         if (op is not null)
         {
             op.progress = 1f;
             op.isDone = true;
         }
+        if (failure is not null)
+        {
+            // The old scene is gone already; half of the new one would be worse than none.
+            activeScene = null;
+            host.Log.Error($"Scene '{def.Name}' failed to build: {failure.GetType().Name}: {failure.Message}; the scene is left empty.");
+            return true;
+        }
+        activeScene = new Scene(def.Name, index);
         host.Log.Event($"scene loaded {def.Name}");
-        sceneLoaded?.Invoke(activeScene);
+        RaiseSceneLoaded(activeScene);
         return true;
     }
+
+    private void RaiseSceneLoaded(Scene scene)
+    {
+        loadedListeners.RemoveAll(static l => IsDeadScript(l));
+        if (loadedListeners.Count == 0)
+        {
+            return;
+        }
+        // A listener may subscribe or unsubscribe while the others are being told.
+        var listeners = loadedListeners.ToArray();
+        foreach (var listener in listeners)
+        {
+            if (IsDeadScript(listener))
+            {
+                continue;
+            }
+            try
+            {
+                listener(scene);
+            }
+            catch (Exception e)
+            {
+                if (listener.Target is Component c)
+                {
+                    host.ReportScriptFault(c, "sceneLoaded", e);
+                }
+                else
+                {
+                    host.Log.Error($"sceneLoaded listener {listener.Method.DeclaringType?.Name}.{listener.Method.Name} failed: {e.GetType().Name}: {e.Message}");
+                }
+            }
+        }
+    }
+
+    private static bool IsDeadScript(Action<Scene> listener) => listener.Target is Component { IsAlive: false };
 
     /// <summary>Frame end: a background load makes progress and, once loaded and allowed, asks to be switched in.</summary>
     internal void AdvanceAsync()

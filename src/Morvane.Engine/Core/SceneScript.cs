@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Morvane.Engine.Audio;
 using Morvane.Engine.Hosting;
 using Morvane.Engine.Physics;
 using Morvane.Engine.Sequences;
@@ -71,6 +72,9 @@ public abstract class SceneScript : Behaviour
     protected IPreferencesStore ProtectedPrefs => Host.Services.ProtectedStore;
 
     protected PhysicsWorld Physics => Host.Physics;
+
+    /// <summary>The global volume over every sound of the game.</summary>
+    protected AudioListener AudioListener => Host.Audio.Listener;
 
     protected GameObject? FindWithTag(string t) => Host.Objects.FindWithTag(t);
 

@@ -291,7 +291,33 @@ public sealed class GameHost
         Log.Error($"{c.GetType().Name} on '{objectName}' failed in {where}: {e.GetType().Name}: {e.Message}");
     }
 
-    internal void ReplaceScene(Action<GameHost> build)
+    /// <summary>Swaps the scene for the one the builder makes; returns what the builder threw, having left the scene empty.</summary>
+    internal Exception? ReplaceScene(Action<GameHost> build)
+    {
+        ClearScene();
+        var previous = current;
+        current = this;
+        Scripts.BeginBatch();
+        Exception? failure = null;
+        try
+        {
+            build(this);
+        }
+        catch (Exception e)
+        {
+            // Nothing the broken builder made wakes: it goes before the batch ends.
+            failure = e;
+            ClearScene();
+        }
+        finally
+        {
+            Scripts.EndBatch();
+            current = previous;
+        }
+        return failure;
+    }
+
+    private void ClearScene()
     {
         // The old scene goes at once, with its sequences; class-wide values stay.
         destroyScratch.Clear();
@@ -320,7 +346,6 @@ public sealed class GameHost
         Animation.Clear();
         Audio.Clear();
         physicsClock = 0;
-        Build(build);
     }
 
     private void ProcessDestroys()

@@ -10,14 +10,13 @@ namespace Morvane.Engine.Physics;
 /// </summary>
 public abstract class Collider : Behaviour
 {
-    private static long nextSequence;
-
     private bool isTriggerValue;
     private int cachedTransformVersion = -1;
     private int cachedShapeVersion = -1;
     private Transform? cachedParent;
 
-    internal readonly long Sequence = Interlocked.Increment(ref nextSequence);
+    /// <summary>Order of creation among the host's colliders: ties in the physics passes break on it.</summary>
+    internal long Sequence;
     internal int ShapeVersion;
     internal WorldShape Shape;
     internal Aabb Box;
@@ -107,6 +106,8 @@ public abstract class Collider : Behaviour
             }
         }
     }
+
+    private protected override void OnBound() => Sequence = Host.Physics.NextColliderSequence();
 
     protected internal override void OnLiveChanged(bool isLive)
     {

@@ -26,8 +26,12 @@ public sealed class PhysicsWorld
     private int previousCount;
     private int currentCount;
     private bool bodiesDirty;
+    // Counts on across scene loads, so a collider's number stays unique for the host's whole run.
+    private long colliderSequence;
 
     internal PhysicsWorld(GameHost host) => this.host = host;
+
+    internal long NextColliderSequence() => ++colliderSequence;
 
     public Vector3 gravity { get; set; } = new(0f, -9.81f, 0f);
 

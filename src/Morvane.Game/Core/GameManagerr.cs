@@ -125,7 +125,7 @@ public sealed class GameManagerr : SceneScript
 
         cameraBed?.SetActive(true);
         fps?.SetActive(false);
-        Host.Audio.volume = 1f;
+        AudioListener.volume = 1f;
     }
 
     protected override void Update()
@@ -201,7 +201,7 @@ public sealed class GameManagerr : SceneScript
     public static void DestroyDoctor()
     {
         var doctor = currentDoctorStatic;
-        doctor?.Host.Destroy(doctor);
+        GameObject.Destroy(doctor);
         canSpawnAnymore = false;
     }
 

@@ -1,11 +1,9 @@
-using Morvane.Engine.Physics;
-
 namespace Morvane.Game.Enemies;
 
-/// <summary>A volume that notices the player and, by design, does nothing about it.</summary>
+/// <summary>
+/// A detector volume the scenes place on the doctor. It reacts to nothing: whoever is inside it, the
+/// doctor's own vision decides what he does. Scripts that need a stand-in they can switch off use it.
+/// </summary>
 public sealed class AIdetector : SceneScript
 {
-    public bool PlayerInside { get; private set; }
-
-    protected override void OnTriggerStay(Collider other) => PlayerInside = other.gameObject.CompareTag("Player");
 }

@@ -35,6 +35,6 @@ public sealed class Dead : SceneScript
     {
         yield return FadeDelay;
         jumpscare?.SetActive(false);
-        Host.Audio.volume = 0f;
+        AudioListener.volume = 0f;
     }
 }

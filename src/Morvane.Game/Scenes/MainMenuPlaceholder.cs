@@ -1,5 +1,6 @@
 using Morvane.Engine.Rendering;
 using Morvane.Engine.UI;
+using Morvane.Game.Menus;
 using Morvane.Game.Settings;
 
 namespace Morvane.Game.Scenes;
@@ -45,9 +46,19 @@ public static class MainMenuPlaceholder
         kit.Label("Vibration label", settings.transform, new Vector2(0.5f, 0.86f), new Vector2(-170f, 0f), new Vector2(200f, 40f), "Vibration", 22, UIColor.Rgba(0.8f, 0.78f, 0.72f));
         kit.Button("Vibration on", settings.transform, new Vector2(0.5f, 0.86f), new Vector2(-10f, 0f), new Vector2(90f, 40f), "On", effects.On);
         kit.Button("Vibration off", settings.transform, new Vector2(0.5f, 0.86f), new Vector2(90f, 0f), new Vector2(90f, 40f), "Off", effects.Off);
-        var indicator = kit.Label("Vibration is on", settings.transform, new Vector2(0.5f, 0.86f), new Vector2(210f, 0f), new Vector2(120f, 40f), "(on)", 20, UIColor.Rgba(0.5f, 0.9f, 0.5f));
-        effects.VibrationMannagerObj = indicator.gameObject;
+        // "(on)" is the switch's state: the switch and the manager show and hide it, and "(off)" takes its place.
+        var isOn = kit.Label("Vibration is on", settings.transform, new Vector2(0.5f, 0.86f), new Vector2(210f, 0f), new Vector2(120f, 40f), "(on)", 20, UIColor.Rgba(0.5f, 0.9f, 0.5f));
+        var isOff = kit.Label("Vibration is off", settings.transform, new Vector2(0.5f, 0.86f), new Vector2(210f, 0f), new Vector2(120f, 40f), "(off)", 20, UIColor.Rgba(0.75f, 0.45f, 0.4f));
+        effects.VibrationMannagerObj = isOn.gameObject;
+        var offWhileNotOn = settings.AddComponent<Behaviours.ShowWhileHidden>();
+        offWhileNotOn.Watched = isOn.gameObject;
+        offWhileNotOn.Target = isOff.gameObject;
         var manager = kit.Empty("Sound effect manager", canvas.transform).AddComponent<SondEffectManager>();
-        manager.SoundEffects = settings;
+        manager.SoundEffects = isOn.gameObject;
+
+        // The first start's settings: the quality choice and the look sensitivity are stored before
+        // the player ever reaches the ward.
+        kit.Empty("Menu manager", room.transform).AddComponent<MenuManager>();
+        kit.Empty("Sensitivity", canvas.transform).AddComponent<Sensitivity>();
     }
 }

@@ -135,7 +135,7 @@ public class AnimatorTests
     [Fact]
     public void A_failing_controller_is_logged_and_the_frame_goes_on()
     {
-        var test = new TestHost();
+        var test = new TestHost().ExpectErrors("Animator on 'Broken' failed in animator controller ScriptedController");
         var animator = test.Create("Broken").AddComponent<Animator>();
         animator.controller = new ScriptedController { Throw = true };
         var second = test.Create("Fine").AddComponent<Animator>();

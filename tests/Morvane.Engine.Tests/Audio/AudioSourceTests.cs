@@ -30,7 +30,7 @@ public class AudioSourceTests
         source.Play();
         Assert.True(source.isPlaying);
         var start = test.Time.unscaledTime;
-        Assert.True(test.RunUntil(() => !source.isPlaying, maxSeconds: 5));
+        test.RunUntil(() => !source.isPlaying, maxSeconds: 5);
 
         Assert.Equal(0.5, test.Time.unscaledTime - start, 1);
     }
@@ -200,7 +200,7 @@ public class AudioSourceTests
     [Fact]
     public void A_failing_sound_device_is_logged_once_and_the_game_goes_on()
     {
-        var test = new TestHost(audio: new BrokenBackend());
+        var test = new TestHost(audio: new BrokenBackend()).ExpectErrors("sound device failed in Play");
         var source = test.Create("Speaker").AddComponent<AudioSource>();
         source.clip = Clip("sting", 1f);
 

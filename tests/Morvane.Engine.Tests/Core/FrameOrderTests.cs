@@ -100,15 +100,18 @@ public class FrameOrderTests
             v.Journal = journal;
         });
         t.Step();
+        bool? aliveAfterAsking = null;
         killer!.OnUpdate = self =>
         {
             self.Host.Destroy(victim);
             self.Host.Destroy(victim);
-            // Still there until the frame ends: later scripts of this frame see it.
-            Assert.True(victim!.IsAlive);
+            aliveAfterAsking = victim!.IsAlive;
+            self.OnUpdate = null;
         };
         t.Step();
 
+        // Still there until the frame ends: later scripts of this frame see it.
+        Assert.True(aliveAfterAsking);
         Assert.False(victim!.IsAlive);
         Assert.False(GameObject.Alive(victim));
         Assert.Null(t.Find("Enemy"));
@@ -184,7 +187,7 @@ public class FrameOrderTests
     [Fact]
     public void A_throwing_script_is_logged_with_its_class_and_object_and_the_frame_goes_on()
     {
-        var t = new TestHost();
+        var t = new TestHost().ExpectErrors("Thrower on 'bad' failed in Update: InvalidOperationException: boom");
         UpdateOnly? after = null;
         t.Build(h =>
         {

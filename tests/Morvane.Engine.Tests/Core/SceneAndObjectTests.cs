@@ -4,6 +4,7 @@ using Morvane.Testing;
 
 namespace Morvane.Engine.Tests.Core;
 
+[Collection(GameScenesCollection.Name)]
 public class SceneAndObjectTests
 {
     [Fact]

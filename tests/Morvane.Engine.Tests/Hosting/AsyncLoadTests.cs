@@ -49,7 +49,7 @@ public class AsyncLoadTests
     [Fact]
     public void Unknown_scenes_are_logged_and_nothing_changes()
     {
-        var t = Make();
+        var t = Make().ExpectErrors("Scene 'Nowhere' is not in the scene list", "Scene index 7 is not in the scene list");
         t.Host.SceneManager.LoadScene("Nowhere");
         var op = t.Host.SceneManager.LoadSceneAsync(7);
         t.Step(20);

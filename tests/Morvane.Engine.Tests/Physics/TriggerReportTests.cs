@@ -207,4 +207,21 @@ public class TriggerReportTests
 
         Assert.InRange(ball.transform.position.Y, 0.2f, 0.3f);
     }
+
+    [Fact]
+    public void Collider_numbers_belong_to_their_host_so_a_second_run_numbers_them_the_same()
+    {
+        static long[] Numbers()
+        {
+            var (t, volume, _) = Volume();
+            var (body, _) = Body(t, "player", Vector3.Zero);
+            return [volume.GetComponent<Collider>()!.Sequence, body.GetComponent<Collider>()!.Sequence];
+        }
+
+        var first = Numbers();
+        var second = Numbers();
+
+        Assert.Equal(first, second);
+        Assert.True(first[0] < first[1], "numbers follow creation");
+    }
 }

@@ -120,6 +120,7 @@ public class SequenceTests
     public void A_sequence_that_throws_ends_and_is_logged()
     {
         var (t, r) = Make();
+        t.ExpectErrors("Runner on 'runner' failed in sequence: InvalidOperationException: broken step");
         var co = r.StartCoroutine(Failing());
         t.Step(2);
         Assert.False(co.IsRunning);

@@ -192,7 +192,7 @@ public class UIPointerTests
     [Fact]
     public void A_listener_that_throws_is_logged_the_other_listeners_run_and_the_frame_goes_on()
     {
-        var test = new TestHost();
+        var test = new TestHost().ExpectErrors("Button on 'Start' failed in onClick listener UIPointerTests.Explode");
         var button = UiFixture.Button(test, UiFixture.Canvas(test).transform, name: "Start");
         var later = 0;
         button.onClick.AddListener(Explode);

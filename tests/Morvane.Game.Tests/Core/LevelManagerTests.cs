@@ -17,11 +17,13 @@ public class LevelManagerTests
         public required GameObject CameraBed;
         public required GameObject Fps;
         public required GameObject Doctor01;
+        public required GameObject AdScreen;
+        public required GameObject DoorExitTrigger;
         public required DetectObjects Detector;
 
         public GameObject? Doctor => T.Find("AI");
 
-        public static Level Build(MemoryPreferencesStore? plain = null, MemoryPreferencesStore? prot = null, Action<GameManagerr>? tune = null)
+        public static Level Build(MemoryPreferencesStore? plain = null, MemoryPreferencesStore? prot = null, Action<GameManagerr>? tune = null, bool adScreenShown = true)
         {
             var t = GameTestHost.Create(plain: plain, protectedStore: prot);
             Level? level = null;
@@ -43,6 +45,10 @@ public class LevelManagerTests
                 m.LightBehind = new GameObject(h, "LightBehind");
                 m.LoadStart = new GameObject(h, "LoadStart");
                 m.LoadStart.SetActive(false);
+                m.ADtv = new GameObject(h, "ADtv");
+                m.ADtv.SetActive(adScreenShown);
+                m.DoorExitTrigger1 = new GameObject(h, "DoorExitTrigger1");
+                m.DoorExitTrigger1.SetActive(false);
                 m.spawnpoint = spawn.transform;
                 m.parent = parent.transform;
                 m.doctorAI = doctor;
@@ -56,6 +62,8 @@ public class LevelManagerTests
                     CameraBed = m.cameraBed,
                     Fps = m.fps,
                     Doctor01 = m.Doctor01,
+                    AdScreen = m.ADtv,
+                    DoorExitTrigger = m.DoorExitTrigger1,
                     Detector = detector,
                 };
             });
@@ -87,6 +95,7 @@ public class LevelManagerTests
         Assert.True(l.CameraBed.activeSelf);
         Assert.False(l.Fps.activeSelf);
         Assert.True(l.Doctor01.activeSelf);
+        Assert.True(l.DoorExitTrigger.activeSelf);
         float countdown = l.Manager.timeLeft2;
         Assert.InRange(countdown, 23f, 30f);
 
@@ -236,5 +245,45 @@ public class LevelManagerTests
         Assert.Equal(expected, l.T.Application.QualityLevel);
         Assert.True(l.T.Application.FullScreen);
         Assert.Equal(Morvane.Engine.Services.SleepTimeout.NeverSleep, l.T.Application.SleepTimeout);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)] // a pending retry changes nothing
+    public void A_development_start_has_no_intro_and_never_a_doctor(int ta)
+    {
+        var prot = new MemoryPreferencesStore();
+        prot.SetInt("ta", ta);
+        var l = Level.Build(prot: prot, tune: m => m.development = true);
+
+        Assert.True(l.Fps.activeSelf);
+        Assert.False(l.CameraBed.activeSelf);
+        Assert.False(l.Doctor01.activeSelf);
+        Assert.False(l.DoorExitTrigger.activeSelf);
+        Assert.True(l.T.Named("LoadStart")!.activeSelf);
+
+        l.T.RunFor(120);
+        Assert.Null(l.Doctor);
+        Assert.True(l.Manager.canSpawnNext);
+    }
+
+    [Theory]
+    [InlineData(null, false, true)] // nothing stored reads 0: ads on, the screen shows
+    [InlineData(0, false, true)]
+    [InlineData(1, true, false)]    // ad-free
+    [InlineData(2, true, true)]     // other values leave the screen as the scene has it
+    [InlineData(2, false, false)]
+    [InlineData(-1, false, false)]
+    public void The_ad_screen_follows_the_ad_free_flag(int? admanager, bool sceneShows, bool shown)
+    {
+        var prot = new MemoryPreferencesStore();
+        if (admanager is int a)
+        {
+            prot.SetInt("admanager", a);
+        }
+
+        var l = Level.Build(prot: prot, adScreenShown: sceneShows);
+
+        Assert.Equal(shown, l.AdScreen.activeSelf);
     }
 }

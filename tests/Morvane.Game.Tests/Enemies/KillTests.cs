@@ -198,4 +198,90 @@ public class KillTests
         f.T.RunFor(0.3);
         Assert.Equal(!modelGoes, f.Model.IsAlive);
     }
+
+    [Fact]
+    public void The_kill_camera_waits_for_the_doctor_then_glides_to_its_point_in_game_time_even_after_he_left()
+    {
+        var t = GameTestHost.Create();
+        killcam? cam = null;
+        GameObject? doctor = null;
+        var stop = new Vector3(0f, 1f, 4f);
+        t.Build(h =>
+        {
+            var camera = new GameObject(h, "Kill camera");
+            camera.transform.position = new Vector3(0f, 1f, 0f);
+            var volume = camera.AddComponent<BoxCollider>();
+            volume.isTrigger = true;
+            volume.size = new Vector3(2f, 2f, 2f);
+            var point = new GameObject(h, "Kill camera stop");
+            point.transform.position = stop;
+            cam = camera.AddComponent<killcam>();
+            cam.killswitch = point.transform;
+            cam.Speed = 1f;
+
+            doctor = new GameObject(h, "Doctor body") { tag = "kile" };
+            doctor.transform.position = new Vector3(10f, 0f, 0f);
+            doctor.AddComponent<Rigidbody>().isKinematic = true;
+            doctor.AddComponent<CapsuleCollider>().center = new Vector3(0f, 1f, 0f);
+
+            // Someone else in the volume does not start it.
+            var player = new GameObject(h, "Player") { tag = "Player" };
+            player.transform.position = Vector3.Zero;
+            player.AddComponent<CharacterController>().center = new Vector3(0f, 1f, 0f);
+        });
+        t.RunFor(1);
+        Assert.Equal(new Vector3(0f, 1f, 0f), cam!.transform.position);
+
+        // The first physics step reports his entry, the next one his stay.
+        doctor!.transform.position = Vector3.Zero;
+        t.Step(4);
+        doctor.transform.position = new Vector3(10f, 0f, 0f);
+        var from = cam.transform.position.Z;
+
+        // 1 s of real time at half speed is half a metre at a speed of 1.
+        t.Time.timeScale = 0.5f;
+        t.Step(60);
+        Assert.Equal(from + 0.5f, cam.transform.position.Z, 3);
+
+        t.Time.timeScale = 1f;
+        t.RunFor(5);
+        Assert.Equal(stop, cam.transform.position);
+    }
+
+    [Fact]
+    public void The_kill_zone_sends_the_player_and_only_the_player_to_the_menu_keeping_every_stored_key()
+    {
+        var prot = new MemoryPreferencesStore();
+        prot.SetInt("ta", 1);
+        prot.SetInt("Player_Level_3", 1);
+        GameObject? player = null;
+        var scenes = new[]
+        {
+            new SceneDefinition("Episode2", h =>
+            {
+                var zone = new GameObject(h, "Kill zone");
+                var volume = zone.AddComponent<BoxCollider>();
+                volume.isTrigger = true;
+                volume.size = new Vector3(2f, 2f, 2f);
+                zone.AddComponent<KillZone>();
+                var doctor = new GameObject(h, "Doctor body") { tag = "kile" };
+                doctor.AddComponent<Rigidbody>().isKinematic = true;
+                doctor.AddComponent<CapsuleCollider>();
+                player = new GameObject(h, "Player") { tag = "Player" };
+                player.transform.position = new Vector3(10f, 0f, 0f);
+                player.AddComponent<CharacterController>();
+            }),
+            new SceneDefinition("MainMenu", h => new GameObject(h, "Menu")),
+        };
+        var t = GameTestHost.Create(scenes, protectedStore: prot);
+        t.Load("Episode2");
+        t.RunFor(1);
+        Assert.Equal("Episode2", t.Host.SceneManager.GetActiveScene().name);
+
+        player!.transform.position = Vector3.Zero;
+        t.Step(3);
+        Assert.Equal("MainMenu", t.Host.SceneManager.GetActiveScene().name);
+        Assert.Equal(1, prot.GetInt("ta"));
+        Assert.Equal(1, prot.GetInt("Player_Level_3"));
+    }
 }

@@ -40,7 +40,7 @@ public class FirstSliceJourneyTests
         var player = t.Find("Player")!;
         player.transform.position = new Vector3(0f, 0f, 5f);
 
-        Assert.True(t.RunUntil(() => t.Find("AI") is not null, maxSeconds: 40));
+        t.RunUntil(() => t.Find("AI") is not null, maxSeconds: 40);
         Assert.InRange(t.Time.timeSinceLevelLoad, 63.0, 70.1);
         var doctor = t.Find("AI")!;
         var pursuit = doctor.GetComponent<AICharacterr>()!;
@@ -49,11 +49,11 @@ public class FirstSliceJourneyTests
         Assert.Same(doctor.transform.parent, t.Named("Doctors")!.transform);
 
         // He comes through the ward door, sees the player and runs.
-        Assert.True(t.RunUntil(() => pursuit.DocorSeePlayer, maxSeconds: 30), "the doctor never saw the player");
+        t.RunUntil(() => pursuit.DocorSeePlayer, maxSeconds: 30);
         Assert.Equal(6f, agent.speed);
         Assert.False(pursuit.pleaseWork);
 
-        Assert.True(t.RunUntil(() => !player.IsAlive, maxSeconds: 20), "the doctor never reached the player");
+        t.RunUntil(() => !player.IsAlive, maxSeconds: 20);
         var killedAt = t.Time.time;
         Assert.False(pursuit.enabled);
         Assert.Equal(1, t.Vibration.Count);
@@ -62,7 +62,7 @@ public class FirstSliceJourneyTests
 
         // The death screen five seconds later, its buttons live.
         var screen = t.Find("DeadCanvas");
-        Assert.True(t.RunUntil(() => CameraParent.DeadScreen is { activeSelf: true }, maxSeconds: 10));
+        t.RunUntil(() => CameraParent.DeadScreen is { activeSelf: true }, maxSeconds: 10);
         Assert.InRange(t.Time.time - killedAt, 4.95, 5.1);
         _ = screen;
 
@@ -72,10 +72,10 @@ public class FirstSliceJourneyTests
         Assert.Equal(1, prot.GetInt("ta"));
 
         // The retry: no intro, and the doctor five seconds after the reload.
-        Assert.True(t.RunUntil(() => t.Named("cameraBed") is { activeSelf: false } && t.Find("Player") is not null, maxSeconds: 2));
+        t.RunUntil(() => t.Named("cameraBed") is { activeSelf: false } && t.Find("Player") is not null, maxSeconds: 2);
         var reloadedAt = t.Time.timeSinceLevelLoad;
         Assert.InRange(reloadedAt, 0, 0.1);
-        Assert.True(t.RunUntil(() => t.Find("AI") is not null, maxSeconds: 10));
+        t.RunUntil(() => t.Find("AI") is not null, maxSeconds: 10);
         Assert.InRange(t.Time.timeSinceLevelLoad, 5.0, 5.2);
         Assert.Equal(0, prot.GetInt("ta"));
     }

@@ -1,6 +1,9 @@
 using Morvane.Engine.Core;
 using Morvane.Engine.Storage;
+using Morvane.Engine.UI;
+using Morvane.Game.Scenes;
 using Morvane.Game.Settings;
+using Morvane.Testing;
 
 namespace Morvane.Game.Tests.Settings;
 
@@ -41,6 +44,42 @@ public class VibrationTests
         switcher!.On();
         t.Host.Build(_ => VibrationManager.KillPlayer());
         Assert.Equal(2, t.Vibration.Count);
+    }
+
+    [Fact]
+    public void In_the_menu_the_switch_shows_its_state_and_after_off_and_a_reload_it_can_be_turned_on_again()
+    {
+        var plain = new MemoryPreferencesStore();
+        var t = GameTestHost.Create(GameScenes.All, plain: plain);
+        t.Load(MainMenuPlaceholder.Name);
+        Button Switch(string name) => t.Named(name)!.GetComponent<Button>()!;
+        void Shows(string label)
+        {
+            var on = label == "(on)";
+            Assert.Equal(on, t.Named("Vibration is on")!.activeInHierarchy);
+            Assert.Equal(!on, t.Named("Vibration is off")!.activeInHierarchy);
+            Assert.True(Switch("Vibration on").IsInteractable(), "the On button is out of reach");
+            Assert.True(Switch("Vibration off").IsInteractable(), "the Off button is out of reach");
+        }
+
+        t.Step();
+        Shows("(on)");
+
+        UiDriver.Click(t, Switch("Vibration off"));
+        Shows("(off)");
+        Assert.Equal(0, plain.GetInt("Audomanager"));
+        Assert.False(VibrationManager.CanVibrate);
+
+        // Back in the menu later: it still says off, and On is there to be pressed.
+        t.Load(MainMenuPlaceholder.Name);
+        t.Step();
+        Shows("(off)");
+        Assert.False(VibrationManager.CanVibrate);
+
+        UiDriver.Click(t, Switch("Vibration on"));
+        Shows("(on)");
+        Assert.Equal(1, plain.GetInt("Audomanager"));
+        Assert.True(VibrationManager.CanVibrate);
     }
 
     [Fact]

@@ -1,0 +1,3 @@
+using Morvane.Testing.Checks;
+
+[assembly: CheckHosts]
