@@ -38,6 +38,12 @@ public static class Palette
     /// <summary>Fresh blood in the air: wetter and brighter than the old stains.</summary>
     public static Material BloodDrop() => new(Material.Rgb(150, 10, 8)) { name = "blood-drop", emissive = new Vector3(0.12f, 0.005f, 0.005f) };
 
+    /// <summary>The desk lamp's enamelled metal, a tired green.</summary>
+    public static Material LampMetal() => new(Material.Rgb(58, 78, 64), TextureKind.Metal) { name = "lamp-metal" };
+
+    /// <summary>A bare bulb: all glow.</summary>
+    public static Material Bulb() => new(Material.Rgb(255, 240, 200)) { name = "bulb", emissive = new Vector3(1f, 0.9f, 0.65f) };
+
     public static Material Lamp() => new(Material.Rgb(230, 226, 200)) { name = "lamp", emissive = new Vector3(0.9f, 0.88f, 0.75f) };
 
     public static Material Screen() => new(Material.Rgb(20, 30, 40)) { name = "screen", emissive = new Vector3(0.1f, 0.2f, 0.3f) };
