@@ -119,7 +119,12 @@ public static class LightingShader
                 vec3 l = d * inv;
                 float x = clamp(1.0 - pLightPos[0].w / inv, 0.0, 1.0);
                 float cone = clamp((dot(-l, pLightDir[0].xyz) - pLightColor[0].w) * pLightDir[0].w, 0.0, 1.0);
-                light += pLightColor[0].rgb * (x * x * cone * cone * (3.0 - 2.0 * cone) * max(dot(fragNormal, l), 0.0));
+                // Its highlight on tiles and metal, when the level asks for highlights.
+                float h = max(dot(fragNormal, normalize(l + normalize(viewPos - fragPosition))), 0.0);
+                float h2 = h * h;
+                float h8 = h2 * h2 * h2 * h2;
+                float spec = specular * h8 * h8 * h8;
+                light += pLightColor[0].rgb * (x * x * cone * cone * (3.0 - 2.0 * cone) * max(dot(fragNormal, l), 0.0) * (1.0 + spec));
                 beam = cone;
             }
             #elif PIXEL_MODE == 2
