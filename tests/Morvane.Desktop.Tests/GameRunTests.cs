@@ -120,7 +120,7 @@ public sealed class GameRunTests
     /// <summary>Set by CI, which installs what the window needs: there a missing display fails the smoke test instead of skipping it.</summary>
     private const string WindowRequired = "MORVANE_WINDOW_TEST";
 
-    private static void SkipWithoutDisplay(bool noDisplay, string why)
+    internal static void SkipWithoutDisplay(bool noDisplay, string why)
     {
         if (noDisplay && Environment.GetEnvironmentVariable(WindowRequired) == "required")
         {

@@ -8,7 +8,7 @@ namespace Morvane.Game.Content;
 /// </summary>
 public static class WardLook
 {
-    public static readonly Vector3 Ambient = new(0.022f, 0.025f, 0.03f);
+    public static readonly Vector3 Ambient = new(0.04f, 0.044f, 0.05f);
     public static readonly Vector3 Fog = new(0.045f, 0.05f, 0.056f);
     public const float FogDensity = 0.075f;
 
