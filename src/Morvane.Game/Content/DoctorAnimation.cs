@@ -253,8 +253,8 @@ public sealed class DoctorAnimation : IAnimatorController, IMotionAnimator
         var arm = Lerp(-80f, -94f, lift);
         arm = Lerp(arm, -62f, settle);
         // The hands close in on the throat in front of him.
-        p.Set(DoctorPose.ArmL, arm + shake, 26f, 0f);
-        p.Set(DoctorPose.ArmR, arm - shake, -26f, 0f);
+        p.Set(DoctorPose.ArmL, arm + shake, 15f, 0f);
+        p.Set(DoctorPose.ArmR, arm - shake, -15f, 0f);
         p.Set(DoctorPose.ForearmL, -12f - shake, 0f, 0f);
         p.Set(DoctorPose.ForearmR, -12f + shake, 0f, 0f);
         p.Set(DoctorPose.ThighL, -8f, 0f, 0f);

@@ -158,7 +158,7 @@ public sealed class BloodBurst : SceneScript
         {
             ref var d = ref drops[released];
             var angle = Random.Range(0f, MathF.Tau);
-            var up = Random.Range(0.1f, 0.9f);
+            var up = Random.Range(0.35f, 1.15f);
             var out1 = Random.Range(0.3f, 1f);
             d.Velocity = new Vector3(MathF.Cos(angle) * out1, up, MathF.Sin(angle) * out1) * Speed * Random.Range(0.5f, 1.1f);
             d.Position = origin + new Vector3(Random.Range(-0.05f, 0.05f), Random.Range(-0.05f, 0.05f), Random.Range(-0.05f, 0.05f));

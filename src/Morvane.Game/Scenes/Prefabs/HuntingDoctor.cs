@@ -107,7 +107,7 @@ internal static class HuntingDoctor
 
         // The blood leaves the throat between his hands, falls and stays on the floor.
         var blood = kit.Empty("Blood", root.transform);
-        blood.transform.localPosition = new Vector3(0.14f, 1.8f, 1.18f);
+        blood.transform.localPosition = new Vector3(0.12f, 1.82f, 0.85f);
         var burst = blood.AddComponent<BloodBurst>();
         burst.DropMaterial = Palette.BloodDrop();
         burst.SplatMaterial = Palette.Blood();
