@@ -18,6 +18,8 @@ public sealed class WardPictureTests
         var r = GameProcess.Run(["--windowed", "--scene", "Episode2", "--seconds", "7", "--screenshot", shot, "--data-dir", data], wrapper: xvfb);
         GameRunTests.SkipWithoutDisplay(r.ExitCode != 0 && r.Errors.Contains("Xvfb failed to start", StringComparison.Ordinal), "Xvfb could not start");
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+        // Unlit colours would pass for a bright room: the picture must come from the lighting shader.
+        Assert.DoesNotContain("shader did not compile", r.Output, StringComparison.Ordinal);
 
         var png = PngImage.Decode(File.ReadAllBytes(shot));
         var black = 0;

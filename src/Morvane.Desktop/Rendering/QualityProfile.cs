@@ -16,7 +16,7 @@ public readonly record struct QualityProfile(float RenderScale, int MaxLights, b
         new(1f, 5, true, false, 1, false),
         // The level a first start plays at: the flashlight's cone and highlight per pixel, the soft room lights
         // per vertex. Every light per pixel costs about twice the frame on a software rasteriser and looks the same.
-        new(1f, 6, true, true, 1, false),
+        new(1f, 5, true, true, 1, false),
         new(1f, 8, true, true, 8, true),
     ];
 
