@@ -42,7 +42,8 @@ public sealed class HandSway : IAnimatorController
     {
         var rotation = camera.rotation;
         var position = camera.position;
-        if (!primed || deltaTime <= 0f)
+        // A jump of more than a metre between two frames is the player being put somewhere, not a step: no swing from it.
+        if (!primed || deltaTime <= 0f || Vector3.DistanceSquared(position, lastPosition) > 1f)
         {
             primed = true;
             lastRotation = rotation;
