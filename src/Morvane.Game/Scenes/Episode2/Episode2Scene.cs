@@ -56,15 +56,20 @@ public static class Episode2Scene
         spawn.transform.rotation = Euler.ToQuaternion(0, -90, 0);
         var doctors = kit.Empty("Doctors", hospital.transform);
 
-        // The kill's sound objects and the bed camera holder the kill looks up by tag.
-        Sound(kit, hospital, "Blood splash", "BloodSplash", SoundRecipes.BloodSplash, 1f);
-        Sound(kit, hospital, "Cutting head", "CuttingHead", SoundRecipes.CuttingHead, 0.8f);
+        // The kill's sound objects and the bed camera holder the kill looks up by tag. The kill is
+        // heard from inside the player's head, wherever it happens.
+        Hearing.PlayersOwn(Sound(kit, hospital, "Blood splash", "BloodSplash", SoundRecipes.BloodSplash, 1f));
+        Hearing.PlayersOwn(Sound(kit, hospital, "Cutting head", "CuttingHead", SoundRecipes.CuttingHead, 0.8f));
         kit.Empty("Bed cameras", hospital.transform, tag: "231BedCams");
 
-        // Ambience: the ward's drone and the corridor's generator hum.
+        // Ambience: the ward's drone fills the ward and thins out in the corridor; the generator hum
+        // sits in the corridor; the knocking comes from behind the metal door, muffled by it.
         var ambient1 = Loop(kit, level1, "Ward ambience", SoundRecipes.WardAmbience, 0.35f, new Vector3(0, 2, 7));
+        Hearing.InTheWorld(ambient1.GetComponent<AudioSource>()!, fullWithin: 7f, goneAt: 40f);
         var ambient2 = Loop(kit, level1, "Corridor hum", SoundRecipes.GeneratorHum, 0.12f, new Vector3(12, 2.5f, 15.7f));
-        Loop(kit, level1, "Knocking", SoundRecipes.Knocking, 0.4f, new Vector3(16f, 1.5f, 18f));
+        Hearing.InTheWorld(ambient2.GetComponent<AudioSource>()!, fullWithin: 2f, goneAt: 22f);
+        var knocking = Loop(kit, level1, "Knocking", SoundRecipes.Knocking, 0.6f, new Vector3(16f, 1.5f, 18f));
+        Hearing.InTheWorld(knocking.GetComponent<AudioSource>()!, fullWithin: 1.5f, goneAt: 20f);
 
         // The mask's state holder (the mask itself comes with the corridor's box).
         var maskState = kit.Empty("Mask state", hospital.transform, tag: "MaskState");
@@ -74,6 +79,13 @@ public static class Episode2Scene
         var hud = kit.Canvas("HUD", 11);
         // Up from the bed, the player faces down the ward toward its door, where the doctor will come in.
         var rig = PlayerRig.Build(kit, level1.transform, PlayerStart, 18f);
+
+        // The ward door's swing is heard from the door.
+        var doorSound = kit.Empty("Ward door sound", level1.transform, new Vector3(0.85f, 1.25f, 14.75f)).AddComponent<AudioSource>();
+        doorSound.playOnAwake = false;
+        doorSound.clip = SoundRecipes.DoorSwing;
+        doorSound.volume = 0.8f;
+        rig.Detector.metalDoorOpen01 = Hearing.InTheWorld(doorSound, fullWithin: 1.5f, goneAt: 20f);
 
         // The bed view of the intro: lying in the first bed, looking at its foot.
         var bedView = kit.Empty("cameraBed", level1.transform, new Vector3(-5.3f, 1.25f, 2.6f));
@@ -98,6 +110,7 @@ public static class Episode2Scene
         var killRig = kit.Empty("Kill", hospital.transform);
         killRig.AddComponent<KillPlayer>();
         var drone = Loop(kit, killRig, "Death drone", SoundRecipes.WardAmbience, 0.6f, Vector3.Zero);
+        Hearing.Music(drone.GetComponent<AudioSource>()!);
         var dead = killRig.AddComponent<Dead>();
         dead.ambient01 = ambient1;
         dead.ambient02 = ambient2;
@@ -141,8 +154,11 @@ public static class Episode2Scene
         // The modifiers' objects.
         modifiers.Scene = hospital;
         modifiers.Camera = rig.CameraAnimator;
+        // The rumble of the shaking hospital is everywhere; the disco is music.
         modifiers.EarthSound = Loop(kit, hospital, "EarthSound", SoundRecipes.EarthRumble, 0.5f, Vector3.Zero);
+        Hearing.PlayersOwn(modifiers.EarthSound.GetComponent<AudioSource>()!);
         modifiers.DiscoMusic = Loop(kit, hospital, "DiscoMusic", SoundRecipes.DiscoMusic, 0.5f, new Vector3(0, 2, 7));
+        Hearing.Music(modifiers.DiscoMusic.GetComponent<AudioSource>()!);
         modifiers.Disco = Disco(kit, level1);
 
         // The walkable grid is the building's plan, drawn as it was built: a modifier that tilts the
@@ -152,13 +168,14 @@ public static class Episode2Scene
 
     private static GameObject Point(SceneKit kit, GameObject parent, string tag, Vector3 at) => kit.Empty(tag, parent.transform, at, tag);
 
-    private static void Sound(SceneKit kit, GameObject parent, string name, string tag, AudioClip clip, float volume)
+    private static AudioSource Sound(SceneKit kit, GameObject parent, string name, string tag, AudioClip clip, float volume)
     {
         var go = kit.Empty(name, parent.transform, tag: tag);
         var s = go.AddComponent<AudioSource>();
         s.playOnAwake = false;
         s.clip = clip;
         s.volume = volume;
+        return s;
     }
 
     private static GameObject Loop(SceneKit kit, GameObject parent, string name, AudioClip clip, float volume, Vector3 at)

@@ -62,7 +62,7 @@ internal static class HuntingDoctor
         // His voice: a line every few seconds while he hunts.
         var voice = kit.Empty("Voice", root.transform);
         voice.transform.localPosition = new Vector3(0, 1.8f, 0);
-        var voiceSource = Source(voice, null, 0.8f);
+        var voiceSource = Hearing.InTheWorld(Source(voice, null, 0.8f), fullWithin: 1.5f, goneAt: 25f);
         var lines = voice.AddComponent<RandomLines>();
         lines.source = voiceSource;
         lines.Line.Add(SoundRecipes.VoiceLine);
@@ -114,14 +114,12 @@ internal static class HuntingDoctor
         blood.SetActive(false);
 
         var scare = kit.Empty("Jumpscare", root.transform);
-        var sting = Source(scare, SoundRecipes.JumpScare, 1f);
-        var choke = scare.AddComponent<AudioSource>();
-        choke.playOnAwake = false;
-        choke.clip = SoundRecipes.Choking;
-        choke.volume = 0.9f;
+        // The sting is the score of the kill; the choking and the whisper come from him.
+        var sting = Hearing.Music(Source(scare, SoundRecipes.JumpScare, 1f));
+        var choke = Hearing.InTheWorld(Source(scare, SoundRecipes.Choking, 0.9f), fullWithin: 2f, goneAt: 15f);
         var line = kit.Empty("We are just playing", root.transform);
         line.transform.localPosition = new Vector3(0, 1.8f, 0);
-        var whisper = Source(line, SoundRecipes.VoiceLine, 1f);
+        var whisper = Hearing.InTheWorld(Source(line, SoundRecipes.VoiceLine, 1f), fullWithin: 1.5f, goneAt: 25f);
 
         var killer = reach.AddComponent<DoctorKiller>();
         killer.Doctor = body.GetComponent<Engine.Animation.Animator>();
