@@ -74,7 +74,7 @@ public class UseControlTests
     {
         AudioClip[] all =
         [
-            WingSounds.MetalDoorOpen, WingSounds.MetalBigDoorOpen, WingSounds.WoodDoorOpen, WingSounds.WoodDoorClose,
+            WingSounds.MetalBigDoorOpen, WingSounds.WoodDoorOpen, WingSounds.WoodDoorClose,
             WingSounds.DigitalClick, WingSounds.EngineShutdown, WingSounds.EngineRunning, WingSounds.MagnetBuzz,
             WingSounds.RustyDoorOpen, WingSounds.DoorSlam, WingSounds.DrawerSlide,
         ];
