@@ -178,11 +178,16 @@ internal static class Office
     {
         var hinge = kit.Empty("Door", room, DoorHinge);
         hinge.transform.rotation = Quaternion.Identity;
-        var leaf = kit.Empty("Door leaf", hinge.transform, DoorHinge + new Vector3(0.49f, 1.03f, 0f));
-        kit.Shape(go: leaf, shape: PrimitiveShape.Box, localPosition: Vector3.Zero, localScale: new Vector3(0.96f, 2.06f, 0.05f), material: new Material(Material.Rgb(88, 62, 42), TextureKind.Wood) { name = "door" });
-        kit.Shape(go: leaf, shape: PrimitiveShape.Box, localPosition: new Vector3(0.38f, -0.05f, 0.05f), localScale: new Vector3(0.1f, 0.03f, 0.05f), material: Palette.Metal());
+        // The leaf fills the doorway up to its lintel.
+        var leaf = kit.Empty("Door leaf", hinge.transform, DoorHinge + new Vector3(0.49f, 1.29f, 0f));
+        kit.Shape(go: leaf, shape: PrimitiveShape.Box, localPosition: Vector3.Zero, localScale: new Vector3(0.98f, 2.58f, 0.05f), material: new Material(Material.Rgb(88, 62, 42), TextureKind.Wood) { name = "door" });
+        kit.Shape(go: leaf, shape: PrimitiveShape.Box, localPosition: new Vector3(0.38f, -0.3f, 0.05f), localScale: new Vector3(0.1f, 0.03f, 0.05f), material: Palette.Metal());
         var animator = hinge.AddComponent<Animator>();
         animator.controller = new DoorSwing(hinge.transform, openDegrees: 100f);
+        // An old exit sign above the door, the only light on this side of the room.
+        kit.Box(name: "Exit sign", parent: room, center: new Vector3(1.6f, 2.78f, -2.88f), size: new Vector3(0.5f, 0.18f, 0.05f),
+            material: new Material(Material.Rgb(30, 160, 70)) { name = "exit-sign", emissive = new Vector3(0.15f, 0.75f, 0.3f) }, solid: false);
+        kit.PointLight(name: "Exit sign light", parent: room, position: new Vector3(1.6f, 2.5f, -2.5f), color: new Vector3(0.3f, 0.9f, 0.45f), intensity: 0.9f, range: 3.2f);
         // The corridor beyond: only a floor and a faint light, enough to walk out into.
         kit.Box(name: "Corridor floor", parent: room, center: new Vector3(1.6f, -0.1f, -5f), size: new Vector3(2f, 0.2f, 4f), material: Palette.FloorTiles());
         kit.PointLight(name: "Corridor light", parent: room, position: new Vector3(1.6f, 2.4f, -5.5f), color: new Vector3(0.6f, 0.65f, 0.6f), intensity: 0.4f, range: 4f);
