@@ -43,6 +43,13 @@ public static class MainMenuScene
         var root = kit.Empty("Menu");
         var office = Office.Build(kit, root.transform);
 
+        // The menu's music, heard the same wherever the camera looks.
+        var music = Hearing.Music(kit.Empty("Menu music", root.transform).AddComponent<AudioSource>());
+        music.clip = SoundRecipes.MenuMusic;
+        music.loop = true;
+        music.loopFade = 1.5f;
+        music.volume = 0.4f;
+
         var cameraObject = kit.Empty("Camera", root.transform);
         var camera = cameraObject.AddComponent<Camera>();
         camera.fieldOfView = 60f;

@@ -43,8 +43,9 @@ internal static class Office
         kit.Box(name: "Skirting", parent: room, center: new Vector3(0f, 0.06f, 2.88f), size: new Vector3(6f, 0.12f, 0.04f), material: Palette.Wood(), solid: false);
 
         var drawer = Desk(kit, room);
-        var lampPlace = kit.Empty("Desk lamp place", room, new Vector3(-0.55f, 0.79f, 2.45f)).transform;
-        DeskLamp(kit, lampPlace);
+        // The desk lamp's own place at the back left of the desk: the room's warm light stands there alone.
+        var lampPlace = kit.Empty("Desk lamp place", room, new Vector3(-0.6f, 0.79f, 2.5f)).transform;
+        Prefabs.DeskLamp.Build(kit, lampPlace, lampPlace.position, 140f);
         var board = EpisodeBoard(kit, room);
         var screen = Television(kit, room);
         var (night, festive) = Window(kit, room);
@@ -93,20 +94,6 @@ internal static class Office
         kit.Box(name: "Chair seat", parent: room, center: new Vector3(-0.45f, 0.46f, 1.4f), size: new Vector3(0.5f, 0.06f, 0.5f), material: dark);
         kit.Box(name: "Chair back", parent: room, center: new Vector3(-0.45f, 0.78f, 1.17f), size: new Vector3(0.5f, 0.6f, 0.05f), material: dark);
         return animator;
-    }
-
-    /// <summary>
-    /// The desk lamp, the room's warm light. It stands at <c>Desk lamp place</c>, which is kept for the lamp
-    /// alone: the lamp's look can be replaced there without touching the rest of the desk.
-    /// </summary>
-    private static void DeskLamp(SceneKit kit, Transform place)
-    {
-        var lamp = kit.Empty("Desk lamp", place, place.position);
-        var brass = new Material(Material.Rgb(120, 100, 60), TextureKind.Metal) { name = "brass" };
-        kit.Shape(go: lamp, shape: PrimitiveShape.Cylinder, localPosition: new Vector3(0f, 0.015f, 0f), localScale: new Vector3(0.16f, 0.03f, 0.16f), material: brass, isStatic: true);
-        kit.Shape(go: lamp, shape: PrimitiveShape.Cylinder, localPosition: new Vector3(0f, 0.2f, 0f), localScale: new Vector3(0.02f, 0.38f, 0.02f), material: brass, isStatic: true);
-        kit.Shape(go: lamp, shape: PrimitiveShape.Cylinder, localPosition: new Vector3(0f, 0.4f, 0f), localScale: new Vector3(0.22f, 0.14f, 0.22f), material: new Material(Material.Rgb(60, 80, 50)) { name = "lamp-shade", emissive = new Vector3(0.12f, 0.1f, 0.04f) }, isStatic: true);
-        kit.PointLight(name: "Desk lamp light", parent: lamp.transform, position: place.position + new Vector3(0f, 0.3f, -0.1f), color: new Vector3(1f, 0.78f, 0.5f), intensity: 1.5f, range: 5.5f);
     }
 
     /// <summary>A cork board on the back wall with the three episode files pinned to it.</summary>
