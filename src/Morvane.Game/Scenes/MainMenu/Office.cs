@@ -45,7 +45,7 @@ internal static class Office
         var drawer = Desk(kit, room);
         // The desk lamp's own place at the back left of the desk: the room's warm light stands there alone.
         var lampPlace = kit.Empty("Desk lamp place", room, new Vector3(-0.6f, 0.79f, 2.5f)).transform;
-        Prefabs.DeskLamp.Build(kit, lampPlace, lampPlace.position, 140f);
+        Prefabs.DeskLamp.Build(kit, lampPlace, lampPlace.position, 112f);
         var board = EpisodeBoard(kit, room);
         var screen = Television(kit, room);
         var (night, festive) = Window(kit, room);
