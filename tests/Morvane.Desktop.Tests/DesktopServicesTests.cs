@@ -91,12 +91,23 @@ public sealed class DesktopServicesTests
         var (host, _) = HostOn(s);
         var fetched = false;
 
-        Assert.False(s.Services.Mail.Send("feedback", "hello", 1000));
+        var mail = s.Services.Mail.Send("feedback", "hello", 1000);
+        Assert.True(mail.IsDone);
+        Assert.False(mail.Sent);
         Assert.Equal(NetworkReachability.NotReachable, s.Services.Network.Reachability);
         s.Services.RemoteConfig.Fetch(() => fetched = true);
         Assert.False(fetched);
-        host.Step(1f / 60f);
+        // The shipped document is read off the game thread; its answer comes in a later frame.
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!fetched && DateTime.UtcNow < deadline)
+        {
+            host.Step(1f / 60f);
+        }
         Assert.True(fetched);
+        Assert.True(s.Services.RemoteConfig.GetBool("BetaOnline", false));
+        Assert.StartsWith("bundled:", s.Services.Online.NewsUrl, StringComparison.Ordinal);
+        Assert.False(s.Ads.IsInitialized);
+        Assert.Null(s.Ads.Service);
     }
 
     [Fact]

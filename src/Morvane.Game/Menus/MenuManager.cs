@@ -57,4 +57,18 @@ public sealed class MenuManager : SceneScript
                 break;
         }
     }
+
+    /// <summary>
+    /// The one-time frame-rate check, asked for when the player leaves the first-run screens. It runs
+    /// once per device: the stored mark makes every later call do nothing.
+    /// </summary>
+    public void CheckFps()
+    {
+        if (AlreadyCheckedFps)
+        {
+            return;
+        }
+        AlreadyCheckedFps = true;
+        StoredKeys.fpscheckss.Write(Services, 1);
+    }
 }

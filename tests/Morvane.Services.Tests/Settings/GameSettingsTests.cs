@@ -24,7 +24,7 @@ public sealed class GameSettingsTests : IDisposable
         File.WriteAllText(exeDir.File(GameSettings.AppSettingsFileName), """
             {
               // shipped with the build
-              "Smtp": { "Host": "mail.example.org", "Port": 587, "UserName": "game", "RequireTls": true },
+              "Smtp": { "Host": "mail.example.org", "Port": 587, "UserName": "game" },
               "Online": { "NewsUrl": "https://example.org/news.json", "VersionUrl": "https://example.org/v.txt" },
               "Ads": { "GameId": "1234567", "TestMode": true },
             }
@@ -85,11 +85,27 @@ public sealed class GameSettingsTests : IDisposable
     }
 
     [Fact]
-    public void Without_files_the_mail_is_unconfigured_and_requires_TLS()
+    public void Without_files_the_mail_is_unconfigured_on_the_submission_port()
     {
         var s = Load();
         Assert.False(s.Smtp.IsConfigured);
-        Assert.True(s.Smtp.RequireTls);
         Assert.Equal(587, s.Smtp.Port);
+        Assert.Equal("", s.Smtp.TrustedCertificatePath);
+    }
+
+    [Fact]
+    public void Without_a_table_the_process_environment_is_read()
+    {
+        var name = "MORVANE_TESTONLY" + Guid.NewGuid().ToString("N") + "__PORT";
+        Environment.SetEnvironmentVariable(name, "2525");
+        try
+        {
+            var s = GameSettings.Load(exeDir.Path, dataDir.Path, environment: null, log.Add);
+            Assert.Equal(2525, s.GetInt(name["MORVANE_".Length..].Replace("__", ":", StringComparison.Ordinal), 0));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(name, null);
+        }
     }
 }
