@@ -128,6 +128,39 @@ public sealed class DesktopServices : IDisposable
         Log.Drain();
     }
 
+    /// <summary>
+    /// A digest of everything both stores hold now: a recording keeps the one its run started with, so a
+    /// replay can tell when it starts from other settings or progress.
+    /// </summary>
+    public byte[] PreferencesDigest()
+    {
+        using var hash = System.Security.Cryptography.IncrementalHash.CreateHash(System.Security.Cryptography.HashAlgorithmName.SHA256);
+        Append(hash, "plain", Entries(Services.PlainStore));
+        Append(hash, "protected", Entries(Services.ProtectedStore));
+        return hash.GetHashAndReset();
+    }
+
+    private static KeyValuePair<string, PreferenceValue>[] Entries(IPreferencesStore store) => store switch
+    {
+        FilePreferencesStore file => file.Snapshot(),
+        MemoryPreferencesStore memory => memory.Snapshot(),
+        _ => [],
+    };
+
+    private static void Append(System.Security.Cryptography.IncrementalHash hash, string store, KeyValuePair<string, PreferenceValue>[] entries)
+    {
+        Array.Sort(entries, (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        var text = new System.Text.StringBuilder(store).Append('\n');
+        foreach (var (key, value) in entries)
+        {
+            text.Append(key).Append('\0').Append((int)value.Kind).Append('\0').Append(value.ToString()).Append('\n');
+        }
+        hash.AppendData(System.Text.Encoding.UTF8.GetBytes(text.ToString()));
+    }
+
+    /// <summary>Whether <see cref="Dispose"/> has run: the stores are written and closed.</summary>
+    public bool IsDisposed => disposed;
+
     /// <summary>Writes the stores out and lets go of files, sockets and timers; safe to call twice.</summary>
     public void Dispose()
     {

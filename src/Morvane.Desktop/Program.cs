@@ -6,29 +6,45 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var options = DesktopOptions.Parse(args, out var error);
-        if (options is null)
+        var cli = new DesktopCommandLine();
+        var parsed = cli.Parse(args);
+        if (parsed.Errors.Count > 0)
         {
-            Console.Error.WriteLine($"morvane: {error}");
+            foreach (var line in cli.DescribeErrors(parsed))
+            {
+                Console.Error.WriteLine($"morvane: {line}");
+            }
             Console.Error.WriteLine("Run with --help to see the options.");
-            return 2;
+            return ExitCodes.BadOptions;
         }
-        if (options.Help)
+        if (DesktopCommandLine.AsksForInformation(parsed))
         {
-            Console.WriteLine(DesktopOptions.Usage);
-            return 0;
+            parsed.Invoke();
+            return ExitCodes.Done;
         }
         try
         {
-            return options.Headless
-                ? HeadlessRunner.Run(options, Console.Out, Console.Error)
-                : WindowRunner.Run(options, Console.Out, Console.Error);
+            return GameRun.Run(cli.Read(parsed), Console.Out, Console.Error);
         }
-        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        catch (InvalidDataException e)
         {
-            // A recording that cannot be read or written is the command line's fault, not a crash.
+            // A recording that is not one, or is cut short or damaged, is the command line's fault, not a crash.
             Console.Error.WriteLine($"morvane: {e.Message}");
-            return 2;
+            return ExitCodes.BadOptions;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"morvane: {Describe(e)}");
+            return ExitCodes.BadOptions;
         }
     }
+
+    /// <summary>A file the command line named could not be opened: say which, and why, in words.</summary>
+    private static string Describe(Exception e) => e switch
+    {
+        FileNotFoundException f => $"there is no file '{f.FileName}'",
+        DirectoryNotFoundException => $"a folder on the way to a file named on the command line does not exist ({e.Message})",
+        UnauthorizedAccessException => $"no permission to open a file named on the command line ({e.Message})",
+        _ => e.Message,
+    };
 }

@@ -70,6 +70,35 @@ internal static class GameProcess
         return result;
     }
 
+    /// <summary>
+    /// Runs a shell script under Xvfb with <c>$GAME</c> standing for the built game, so the script can start it
+    /// in the background and drive its window with xdotool.
+    /// </summary>
+    public static Result RunScriptUnderXvfb(string xvfb, string script, int timeoutMs = 120_000)
+    {
+        var psi = new ProcessStartInfo
+        {
+            FileName = xvfb,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "sh", "-c", script })
+        {
+            psi.ArgumentList.Add(a);
+        }
+        psi.Environment["GAME"] = $"dotnet {GameDll}";
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutMs))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the script did not finish within {timeoutMs} ms");
+        }
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
     public static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))

@@ -45,12 +45,18 @@ public sealed class GameRunTests
     [InlineData("--headless", "--screenshot", "x.png")]
     [InlineData("--record", "a.rec", "--replay", "b.rec")]
     [InlineData("--headless", "--scene", "Nowhere", "--frames", "1")]
+    [InlineData("--headless", "--data-dir", "/dev/null")]
+    [InlineData("--headless", "--frames", "1", "--data-dir", "/proc/morvane-cannot-be-made-here")]
+    [InlineData("--replay", "a.rec", "--seed", "3")]
     public void Bad_options_exit_2_with_a_message(params string[] args)
     {
         var r = GameProcess.Run(args, withDisplay: false);
 
         Assert.Equal(2, r.ExitCode);
         Assert.StartsWith("morvane: ", r.Errors.TrimStart(), StringComparison.Ordinal);
+        // Said in words: no exception's own message, type or stack.
+        Assert.DoesNotContain("Exception", r.Errors, StringComparison.Ordinal);
+        Assert.DoesNotContain(" at ", r.Errors, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -74,12 +80,14 @@ public sealed class GameRunTests
         }
     }
 
-    [Fact]
-    public void A_replay_gives_the_same_run_every_time_with_its_input()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_replay_gives_the_same_run_every_time_with_its_input(bool quickClick)
     {
         var dir = Directory.CreateTempSubdirectory("morvane-replay");
         var file = Path.Combine(dir.FullName, "click.rec");
-        WriteClickRecording(file);
+        WriteClickRecording(file, quickClick);
 
         var first = GameProcess.Run(["--headless", "--replay", file], withDisplay: false);
         var second = GameProcess.Run(["--headless", "--replay", file], withDisplay: false);
@@ -105,16 +113,67 @@ public sealed class GameRunTests
         Assert.Equal(recorded.LogLines, replayed.LogLines);
     }
 
-    [Fact]
-    public void A_file_that_is_not_a_recording_is_refused_with_exit_2()
+    [Theory]
+    [InlineData("not a recording", "is not a Morvane input recording")]
+    [InlineData("cut in a frame", "is cut short: frame 120 is incomplete")]
+    [InlineData("cut in the header", "is cut short: its header is incomplete")]
+    [InlineData("a frame that lasts forever", "is damaged at frame 3")]
+    public void A_recording_that_is_not_one_or_is_cut_short_or_damaged_is_refused_with_exit_2_before_the_run(string harm, string message)
     {
         var dir = Directory.CreateTempSubdirectory("morvane-badrec");
-        var file = Path.Combine(dir.FullName, "junk.rec");
-        File.WriteAllText(file, "hello");
+        var file = Path.Combine(dir.FullName, "bad.rec");
+        WriteClickRecording(file, quick: false);
+        var bytes = File.ReadAllBytes(file);
+        var frameSize = FrameSize();
+        var firstFrame = bytes.Length - 120 * frameSize;
+        switch (harm)
+        {
+            case "not a recording":
+                File.WriteAllText(file, "hello");
+                break;
+            case "cut in a frame":
+                File.WriteAllBytes(file, bytes[..^5]);
+                break;
+            case "cut in the header":
+                File.WriteAllBytes(file, bytes[..12]);
+                break;
+            default:
+                BitConverter.GetBytes(float.PositiveInfinity).CopyTo(bytes, firstFrame + 2 * frameSize);
+                File.WriteAllBytes(file, bytes);
+                break;
+        }
 
         var r = GameProcess.Run(["--headless", "--replay", file], withDisplay: false);
 
         Assert.Equal(2, r.ExitCode);
+        Assert.Contains(message, r.Errors, StringComparison.Ordinal);
+        Assert.Empty(r.LogLines);
+    }
+
+    [Fact]
+    public void A_replay_warns_when_it_starts_from_other_preferences_than_the_recorded_run()
+    {
+        var dir = Directory.CreateTempSubdirectory("morvane-replay-prefs").FullName;
+        var file = Path.Combine(dir, "run.rec");
+        var played = Path.Combine(dir, "played");
+        var fresh = Path.Combine(dir, "fresh");
+        Assert.Equal(0, GameProcess.Run(["--headless", "--frames", "30", "--record", file], withDisplay: false).ExitCode);
+        // A folder a player has used: the episode has noted its intro as seen.
+        Assert.Equal(0, GameProcess.Run(["--headless", "--scene", "Episode2", "--frames", "30", "--data-dir", played], withDisplay: false).ExitCode);
+
+        var same = GameProcess.Run(["--headless", "--replay", file, "--data-dir", fresh], withDisplay: false);
+        var other = GameProcess.Run(["--headless", "--replay", file, "--data-dir", played], withDisplay: false);
+
+        Assert.Equal((0, 0), (same.ExitCode, other.ExitCode));
+        Assert.DoesNotContain("warning", same.Errors, StringComparison.Ordinal);
+        Assert.Contains($"morvane: warning: the preferences in '{played}' differ from those the recorded run started with", other.Errors, StringComparison.Ordinal);
+    }
+
+    /// <summary>The size of one frame of a <see cref="WriteClickRecording"/> file (it types nothing, so every frame is the same size).</summary>
+    private static int FrameSize()
+    {
+        var keyBytes = (FrameInput.KeyCount + 7) / 8;
+        return 4 + 2 * keyBytes + 5 * 8 + 2 + 2 + 1;
     }
 
     /// <summary>Set by CI, which installs what the window needs: there a missing display fails the smoke test instead of skipping it.</summary>
@@ -169,6 +228,24 @@ public sealed class GameRunTests
         Assert.Equal(r.LogLines.Where(GameLine), replayed.LogLines.Where(GameLine));
     }
 
+    [Fact]
+    public void A_click_let_go_within_one_frame_of_the_window_still_presses_play()
+    {
+        var xvfb = GameProcess.FindOnPath("xvfb-run");
+        if (xvfb is null || GameProcess.FindOnPath("xdotool") is null)
+        {
+            Console.WriteLine("xvfb-run or xdotool is not installed: the window click test is skipped");
+            return;
+        }
+        var data = Directory.CreateTempSubdirectory("morvane-click").FullName;
+        // xdotool presses and releases at once: both reach the window in one batch of events, between two frames.
+        var r = GameProcess.RunScriptUnderXvfb(xvfb,
+            $"$GAME --windowed --frames 240 --data-dir '{data}' & xdotool search --sync --name Morvane >/dev/null && xdotool mousemove 640 432 click 1; wait $!");
+
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+        Assert.Contains(r.LogLines, l => l.Contains("[event] scene loaded Episode2", StringComparison.Ordinal));
+    }
+
     private static int Count(PngImage png, int x0, int y0, int x1, int y1, Func<int, int, int, bool> match)
     {
         var n = 0;
@@ -186,8 +263,11 @@ public sealed class GameRunTests
         return n;
     }
 
-    /// <summary>Uneven frames in the menu, then the pointer on Play pressed and released, then a while in the ward.</summary>
-    private static void WriteClickRecording(string path)
+    /// <summary>
+    /// Uneven frames in the menu, then the pointer on Play pressed and released (over two frames, or
+    /// within one as a quick click is), then a while in the ward.
+    /// </summary>
+    private static void WriteClickRecording(string path, bool quick)
     {
         using var rec = new InputRecorder(path, seed: 99, scene: "MainMenu");
         var f = new FrameInput();
@@ -195,7 +275,11 @@ public sealed class GameRunTests
         {
             f.Clear();
             f.Pointer = new Vector2(640f, 432f);
-            if (i is 20 or 21)
+            if (quick)
+            {
+                f.Tapped[(int)KeyCode.Mouse0] = i == 20;
+            }
+            else if (i is 20 or 21)
             {
                 f.Held[(int)KeyCode.Mouse0] = true;
             }

@@ -12,7 +12,7 @@ public sealed class InputTests
     {
         var file = Path.Combine(Directory.CreateTempSubdirectory("morvane-input").FullName, "r.rec");
         var written = new FrameInput();
-        using (var rec = new InputRecorder(file, seed: 42, scene: "Demo"))
+        using (var rec = new InputRecorder(file, new RecordingStart(42, "Episode2", Offline: true, Preferences: [1, 2, 3])))
         {
             written.Held[(int)KeyCode.W] = true;
             written.Tapped[(int)KeyCode.E] = true;
@@ -29,7 +29,8 @@ public sealed class InputTests
         using var replay = InputReplay.Open(file);
         var read = new FrameInput();
 
-        Assert.Equal((42, "Demo"), (replay.Seed, replay.Scene));
+        Assert.Equal((42, "Episode2", true, 2L), (replay.Seed, replay.Scene, replay.Start.Offline, replay.Frames));
+        Assert.Equal([1, 2, 3], replay.Start.Preferences);
         Assert.True(replay.Next(read, out var dt));
         Assert.Equal(0.0137f, dt);
         Assert.True(read.Held[(int)KeyCode.W] && read.Tapped[(int)KeyCode.E] && !read.Held[(int)KeyCode.S]);
@@ -38,6 +39,20 @@ public sealed class InputTests
         Assert.True(replay.Next(read, out dt));
         Assert.False(read.Held[(int)KeyCode.W]);
         Assert.False(replay.Next(read, out _));
+    }
+
+    [Fact]
+    public void A_replay_runs_from_what_the_recording_started_with()
+    {
+        var file = Path.Combine(Directory.CreateTempSubdirectory("morvane-input").FullName, "r.rec");
+        using (var rec = new InputRecorder(file, new RecordingStart(42, "Episode2", Offline: true, Preferences: [])))
+        {
+            rec.Write(0.02f, new FrameInput());
+        }
+
+        using var setup = Running.RunSetup.Open(DesktopOptions.Parse(["--headless", "--replay", file], out _)!);
+
+        Assert.Equal((42, "Episode2", true), (setup.Seed, setup.Scene, setup.Options.Offline));
     }
 
     [Fact]

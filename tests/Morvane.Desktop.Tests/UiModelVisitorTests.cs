@@ -133,7 +133,12 @@ public sealed class UiModelVisitorTests
         var face = new UiRect(rect.x, rect.y, rect.width, rect.height);
         var normal = before.Single(c => c.Kind == UiCommandKind.Image && c.Rect == face).Color;
         var lit = hovered.Single(c => c.Kind == UiCommandKind.Image && c.Rect == face).Color;
-        Assert.NotEqual(normal, lit);
+        // Plainly lighter, not a few per cent of tint on a dark face, and ringed by a light rim.
+        Assert.True(lit.X - normal.X > 0.12f && lit.Y - normal.Y > 0.12f && lit.Z - normal.Z > 0.12f, $"{normal} on hover is only {lit}");
+        static bool OnEdge(UiDrawCommand c, UiRect f) => c.Kind == UiCommandKind.Rect && c.Color.X > 0.8f
+            && c.Rect.X >= f.X && c.Rect.Y >= f.Y && c.Rect.X + c.Rect.Width <= f.X + f.Width && c.Rect.Y + c.Rect.Height <= f.Y + f.Height;
+        Assert.Equal(4, hovered.Count(c => OnEdge(c, face)));
+        Assert.DoesNotContain(before, c => c.Kind == UiCommandKind.Rect && c.Color.X > 0.8f);
 
         UiDriver.Click(t, play);
         t.Step(2);

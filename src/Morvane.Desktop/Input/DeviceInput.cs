@@ -4,25 +4,66 @@ using Raylib_cs;
 
 namespace Morvane.Desktop.Input;
 
-/// <summary>Reads the keyboard, mouse and first gamepad from raylib into a <see cref="FrameInput"/>.</summary>
-public static class DeviceInput
+/// <summary>
+/// Reads the keyboard, mouse and first gamepad from raylib into a <see cref="FrameInput"/>. Raylib's
+/// key and button states are sampled once a frame, so a press let go again before the frame ends would
+/// never show; the presses themselves come from the key queue and the mouse button events, which keep
+/// every press, and a key that went down and up again within the frame reaches the game as a tap.
+/// </summary>
+public sealed class DeviceInput
 {
     private const float StickDeadZone = 0.15f;
+    private const int KeyboardKeys = 512;
 
-    public static void Read(FrameInput frame)
+    private static readonly (MouseButton Button, KeyCode Code)[] MouseButtons =
+    [
+        (MouseButton.Left, KeyCode.Mouse0),
+        (MouseButton.Right, KeyCode.Mouse1),
+        (MouseButton.Middle, KeyCode.Mouse2),
+    ];
+
+    private readonly bool[] keyPressed = new bool[KeyboardKeys];
+    private bool buttonEvents;
+
+    /// <summary>Starts catching mouse button presses as the window system delivers them (where that can be done).</summary>
+    public void Attach() => buttonEvents = MouseButtonEvents.Attach();
+
+    public void Detach()
+    {
+        if (buttonEvents)
+        {
+            MouseButtonEvents.Detach();
+            buttonEvents = false;
+        }
+    }
+
+    public void Read(FrameInput frame)
     {
         frame.Clear();
+        int k;
+        while ((k = Raylib.GetKeyPressed()) != 0)
+        {
+            if ((uint)k < KeyboardKeys)
+            {
+                keyPressed[k] = true;
+            }
+        }
         var held = frame.Held;
         var tapped = frame.Tapped;
         foreach (var (key, code) in KeyMap.Keyboard)
         {
             var down = Raylib.IsKeyDown(key);
             held[(int)code] |= down;
-            tapped[(int)code] |= !down && Raylib.IsKeyPressed(key);
+            tapped[(int)code] |= !down && keyPressed[(int)key];
         }
-        ReadButton(frame, MouseButton.Left, KeyCode.Mouse0);
-        ReadButton(frame, MouseButton.Right, KeyCode.Mouse1);
-        ReadButton(frame, MouseButton.Middle, KeyCode.Mouse2);
+        Array.Clear(keyPressed);
+        foreach (var (button, code) in MouseButtons)
+        {
+            var down = Raylib.IsMouseButtonDown(button);
+            var pressed = Raylib.IsMouseButtonPressed(button) | (buttonEvents && MouseButtonEvents.TakePresses((int)button) > 0);
+            held[(int)code] = down;
+            tapped[(int)code] = !down && pressed;
+        }
         frame.Pointer = Raylib.GetMousePosition();
         frame.PointerDelta = Raylib.GetMouseDelta();
         frame.Scroll = Raylib.GetMouseWheelMoveV();
@@ -47,13 +88,6 @@ public static class DeviceInput
         }
         frame.WindowWidth = Raylib.GetScreenWidth();
         frame.WindowHeight = Raylib.GetScreenHeight();
-    }
-
-    private static void ReadButton(FrameInput frame, MouseButton button, KeyCode code)
-    {
-        var down = Raylib.IsMouseButtonDown(button);
-        frame.Held[(int)code] = down;
-        frame.Tapped[(int)code] = !down && Raylib.IsMouseButtonPressed(button);
     }
 
     public static Vector2 DeadZone(Vector2 v) => v.Length() < StickDeadZone ? Vector2.Zero : v;

@@ -9,12 +9,20 @@ public sealed class InputRecorder : IDisposable
     private readonly BinaryWriter writer;
 
     public InputRecorder(string path, int seed, string scene)
+        : this(path, new RecordingStart(seed, scene))
+    {
+    }
+
+    public InputRecorder(string path, RecordingStart start)
     {
         writer = new BinaryWriter(new BufferedStream(File.Create(path), 1 << 16), Encoding.UTF8);
         writer.Write(Encoding.ASCII.GetBytes(InputRecording.Magic));
         writer.Write(InputRecording.Version);
-        writer.Write(seed);
-        writer.Write(scene);
+        writer.Write(start.Seed);
+        writer.Write(start.Scene);
+        writer.Write(start.Offline);
+        writer.Write((byte)start.Preferences.Length);
+        writer.Write(start.Preferences);
         writer.Write(FrameInput.KeyCount);
     }
 

@@ -1,11 +1,16 @@
 namespace Morvane.Desktop.Input;
 
 /// <summary>
-/// The file of a recorded run: the seed and start scene, then per frame the real time that passed and
-/// the input. Played back, it gives the same run. Little-endian binary, version 1.
+/// The file of a recorded run: what it started from (seed, start scene, whether the network was reported
+/// unreachable, a digest of the preferences it found), then per frame the real time that passed and the
+/// input. Played back, it gives the same run. Little-endian binary; version 1 had no network flag and no
+/// digest and still plays.
 /// </summary>
 public static class InputRecording
 {
     public const string Magic = "MORVREC";
-    public const int Version = 1;
+    public const int Version = 2;
+
+    /// <summary>The longest frame a recording may hold; anything longer is damage, not a slow frame.</summary>
+    public const float MaxFrameSeconds = 60f;
 }

@@ -3,54 +3,93 @@ using System.Text;
 
 namespace Morvane.Desktop.Input;
 
-/// <summary>Reads a recording back frame by frame.</summary>
+/// <summary>
+/// Reads a recording back frame by frame. The whole file is checked when it is opened, so a recording
+/// that was cut short or damaged is refused before the run starts instead of ending it early.
+/// </summary>
 public sealed class InputReplay : IDisposable
 {
     private readonly BinaryReader reader;
     private readonly int keyCount;
 
-    private InputReplay(BinaryReader reader, int seed, string scene, int keyCount)
+    private InputReplay(BinaryReader reader, RecordingStart start, int keyCount, long frames)
     {
         this.reader = reader;
-        Seed = seed;
-        Scene = scene;
+        Start = start;
         this.keyCount = keyCount;
+        Frames = frames;
     }
 
-    public int Seed { get; }
+    public RecordingStart Start { get; }
 
-    public string Scene { get; }
+    public int Seed => Start.Seed;
 
-    /// <summary>Opens a recording; a file that is not one is an <see cref="InvalidDataException"/>.</summary>
+    public string Scene => Start.Scene;
+
+    /// <summary>How many frames the recording holds.</summary>
+    public long Frames { get; }
+
+    /// <summary>Opens a recording; a file that is not one, or is cut short or damaged, is an <see cref="InvalidDataException"/> that says so.</summary>
     public static InputReplay Open(string path)
     {
         var reader = new BinaryReader(new BufferedStream(File.OpenRead(path), 1 << 16), Encoding.UTF8);
         try
         {
             var magic = Encoding.ASCII.GetString(reader.ReadBytes(InputRecording.Magic.Length));
-            if (magic != InputRecording.Magic || reader.ReadInt32() != InputRecording.Version)
+            var version = magic == InputRecording.Magic ? reader.ReadInt32() : -1;
+            if (version is not (1 or InputRecording.Version))
             {
                 throw new InvalidDataException($"'{path}' is not a Morvane input recording.");
             }
             var seed = reader.ReadInt32();
             var scene = reader.ReadString();
+            var offline = version >= 2 && reader.ReadBoolean();
+            var preferences = version >= 2 ? reader.ReadBytes(reader.ReadByte()) : [];
             var keys = reader.ReadInt32();
             if (keys <= 0 || keys > 4096)
             {
-                throw new InvalidDataException($"'{path}' is damaged.");
+                throw new InvalidDataException($"'{path}' is damaged: its header is not readable.");
             }
-            return new InputReplay(reader, seed, scene, keys);
+            return new InputReplay(reader, new RecordingStart(seed, scene, offline, preferences), keys, CountFrames(reader, keys, path));
         }
         catch (EndOfStreamException)
         {
             reader.Dispose();
-            throw new InvalidDataException($"'{path}' is cut short.");
+            throw new InvalidDataException($"'{path}' is cut short: its header is incomplete.");
         }
         catch
         {
             reader.Dispose();
             throw;
         }
+    }
+
+    /// <summary>Reads every frame once to check it, then goes back to the first.</summary>
+    private static long CountFrames(BinaryReader reader, int keys, string path)
+    {
+        var stream = reader.BaseStream;
+        var first = stream.Position;
+        var scratch = new FrameInput();
+        long frames = 0;
+        while (stream.Position < stream.Length)
+        {
+            try
+            {
+                var whole = Read(reader, keys, scratch, out var dt);
+                if (!whole || !float.IsFinite(dt) || dt < 0f || dt > InputRecording.MaxFrameSeconds
+                    || scratch.WindowWidth <= 0 || scratch.WindowHeight <= 0)
+                {
+                    throw new InvalidDataException($"'{path}' is damaged at frame {frames + 1}.");
+                }
+            }
+            catch (EndOfStreamException)
+            {
+                throw new InvalidDataException($"'{path}' is cut short: frame {frames + 1} is incomplete.");
+            }
+            frames++;
+        }
+        stream.Position = first;
+        return frames;
     }
 
     /// <summary>Whether the frame last read was the recording's last.</summary>
@@ -60,33 +99,37 @@ public sealed class InputReplay : IDisposable
     public bool Next(FrameInput f, out float realDelta)
     {
         realDelta = 0f;
-        try
-        {
-            realDelta = reader.ReadSingle();
-            f.Clear();
-            ReadBits(f.Held);
-            ReadBits(f.Tapped);
-            f.Pointer = ReadVector();
-            f.PointerDelta = ReadVector();
-            f.Scroll = ReadVector();
-            f.GamepadMove = ReadVector();
-            f.GamepadLook = ReadVector();
-            f.WindowWidth = reader.ReadInt16();
-            f.WindowHeight = reader.ReadInt16();
-            int typed = reader.ReadByte();
-            for (var i = 0; i < typed; i++)
-            {
-                f.AddTyped((char)reader.ReadUInt16());
-            }
-            return true;
-        }
-        catch (EndOfStreamException)
+        if (AtEnd)
         {
             return false;
         }
+        Read(reader, keyCount, f, out realDelta);
+        return true;
     }
 
-    private void ReadBits(bool[] bits)
+    /// <summary>One frame; false when it holds more than a frame can (more typed characters than a frame keeps).</summary>
+    private static bool Read(BinaryReader reader, int keyCount, FrameInput f, out float realDelta)
+    {
+        realDelta = reader.ReadSingle();
+        f.Clear();
+        ReadBits(reader, keyCount, f.Held);
+        ReadBits(reader, keyCount, f.Tapped);
+        f.Pointer = ReadVector(reader);
+        f.PointerDelta = ReadVector(reader);
+        f.Scroll = ReadVector(reader);
+        f.GamepadMove = ReadVector(reader);
+        f.GamepadLook = ReadVector(reader);
+        f.WindowWidth = reader.ReadInt16();
+        f.WindowHeight = reader.ReadInt16();
+        int typed = reader.ReadByte();
+        for (var i = 0; i < typed; i++)
+        {
+            f.AddTyped((char)reader.ReadUInt16());
+        }
+        return typed <= FrameInput.MaxTyped;
+    }
+
+    private static void ReadBits(BinaryReader reader, int keyCount, bool[] bits)
     {
         for (var i = 0; i < keyCount; i += 8)
         {
@@ -101,7 +144,7 @@ public sealed class InputReplay : IDisposable
         }
     }
 
-    private Vector2 ReadVector() => new(reader.ReadSingle(), reader.ReadSingle());
+    private static Vector2 ReadVector(BinaryReader reader) => new(reader.ReadSingle(), reader.ReadSingle());
 
     public void Dispose() => reader.Dispose();
 }

@@ -8,14 +8,30 @@ namespace Morvane.Desktop.Platform;
 /// </summary>
 public sealed class DesktopApplication : IApplicationService
 {
-    private int qualityLevel = 2;
+    private int chosenQuality = 2;
+    private int? qualityOverride;
 
     public int TargetFrameRate { get; set; } = -1;
 
+    /// <summary>
+    /// The level the window draws at: the run's override when the command line gave one, else the level
+    /// the game last chose. The game may go on choosing (the menu and every level start do); with an
+    /// override its choice is kept but not drawn, and nothing of it reaches the stored settings.
+    /// </summary>
     public int QualityLevel
     {
-        get => qualityLevel;
-        set => qualityLevel = Math.Clamp(value, 0, 4);
+        get => qualityOverride ?? chosenQuality;
+        set => chosenQuality = Math.Clamp(value, 0, 4);
+    }
+
+    /// <summary>The level the game chose, whether or not an override hides it.</summary>
+    public int ChosenQualityLevel => chosenQuality;
+
+    /// <summary>A level fixed for the whole run (<c>--quality</c>); null lets the game choose.</summary>
+    public int? QualityOverride
+    {
+        get => qualityOverride;
+        init => qualityOverride = value is { } v ? Math.Clamp(v, 0, 4) : null;
     }
 
     public int ScreenWidth { get; private set; } = 1280;

@@ -54,11 +54,7 @@ public sealed class GameSession : IDisposable
             error = $"there is no scene '{start}'; scenes: {string.Join(", ", scenes.Select(s => s.Name))}";
             return null;
         }
-        var application = new DesktopApplication();
-        if (options.Quality is { } q)
-        {
-            application.QualityLevel = q;
-        }
+        var application = new DesktopApplication { QualityOverride = options.Quality };
         var vibration = new CameraShake();
         var services = DesktopServices.Create(options, application, vibration);
         var host = new GameHost(new HostOptions
@@ -102,6 +98,12 @@ public sealed class GameSession : IDisposable
 
     /// <summary>Saves the preferences and closes the services.</summary>
     public void Dispose() => Platform.Dispose();
+
+    /// <summary>Whether the game has a scene of that name.</summary>
+    public static bool HasScene(string name) => HasScene(Scenes, name);
+
+    /// <summary>The names of the game's scenes, in their order.</summary>
+    public static IEnumerable<string> SceneNames => Scenes.Select(s => s.Name);
 
     private static bool HasScene(IReadOnlyList<SceneDefinition> scenes, string name)
     {

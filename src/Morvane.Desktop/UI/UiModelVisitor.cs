@@ -13,7 +13,11 @@ public struct UiModelVisitor(IUiDrawList list, bool caretVisible) : IUIVisitor
     /// <summary>The size a field without a text component types in.</summary>
     public const float DefaultFontSize = 24f;
 
+    /// <summary>The rim drawn around a button under the pointer, in canvas units.</summary>
+    public const float HoverRim = 2f;
+
     private static readonly Vector4 CaretColor = new(0.95f, 0.95f, 0.95f, 1f);
+    private static readonly Vector4 RimColor = new(0.92f, 0.9f, 0.84f, 0.9f);
 
     // A focused field whose text component has not been drawn yet: the caret goes on top of that text.
     private InputField? caretField;
@@ -59,7 +63,32 @@ public struct UiModelVisitor(IUiDrawList list, bool caretVisible) : IUIVisitor
         {
             return;
         }
-        list.Image(ToUi(drawn), color);
+        var face = ToUi(drawn);
+        var state = StateOf(image);
+        if (state is SelectionState.Highlighted or SelectionState.Pressed)
+        {
+            // The game's buttons are dark, and the usual few per cent of tint on hover does not show on
+            // them: the face lifts toward white and a light rim goes round it, so the pointer's button is plain.
+            color = Lift(color, state == SelectionState.Pressed ? 0.1f : 0.22f);
+            list.Image(face, color);
+            Rim(face);
+            return;
+        }
+        list.Image(face, color);
+    }
+
+    private static SelectionState StateOf(Image image) =>
+        image.GetComponent<Selectable>() is { } s && ReferenceEquals(s.targetGraphic, image) ? s.currentState : SelectionState.Normal;
+
+    private static Vector4 Lift(Vector4 c, float amount) =>
+        new(c.X + (1f - c.X) * amount, c.Y + (1f - c.Y) * amount, c.Z + (1f - c.Z) * amount, Math.Max(c.W, 0.9f));
+
+    private readonly void Rim(UiRect r)
+    {
+        list.Rect(new UiRect(r.X, r.Y, r.Width, HoverRim), RimColor);
+        list.Rect(new UiRect(r.X, r.Y + r.Height - HoverRim, r.Width, HoverRim), RimColor);
+        list.Rect(new UiRect(r.X, r.Y + HoverRim, HoverRim, r.Height - 2f * HoverRim), RimColor);
+        list.Rect(new UiRect(r.X + r.Width - HoverRim, r.Y + HoverRim, HoverRim, r.Height - 2f * HoverRim), RimColor);
     }
 
     private void DrawText(Text text, in Rect rect)

@@ -21,7 +21,11 @@ public sealed unsafe class UiRenderer : IUiDrawList, IGlyphMetrics, IDisposable
 
     private readonly Font font;
     private readonly bool ownsFont;
-    private readonly float[] advances = new float[128];
+    // Latin letters with their accents (what a player types into the feedback form), typographic dashes,
+    // quotes and the ellipsis, and the box-drawing line: loaded into the atlas so none of them turns into "?".
+    private static readonly int[] Codepoints = BuildCodepoints();
+
+    private readonly float[] advances = new float[0x2580];
     private readonly TextLine[] lines = new TextLine[64];
     private float scale = 1f;
     private int lastTexture = -1;
@@ -32,11 +36,14 @@ public sealed unsafe class UiRenderer : IUiDrawList, IGlyphMetrics, IDisposable
         {
             if (File.Exists(path))
             {
-                font = Raylib.LoadFontEx(path, 48, null!, 0);
+                font = Raylib.LoadFontEx(path, 48, Codepoints, Codepoints.Length);
                 if (font.GlyphCount > 0 && font.Texture.Id != 0)
                 {
                     ownsFont = true;
-                    Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                    // A small window draws the glyphs at a fraction of their size in the atlas; straight bilinear
+                    // sampling then skips thin strokes (an "o" loses its side and reads as "n"). Mipmaps keep them.
+                    Raylib.GenTextureMipmaps(ref font.Texture);
+                    Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                     break;
                 }
             }
@@ -46,12 +53,27 @@ public sealed unsafe class UiRenderer : IUiDrawList, IGlyphMetrics, IDisposable
             log.Warning("ui: no TrueType font found; using the built-in bitmap font");
             font = Raylib.GetFontDefault();
         }
-        for (var c = 32; c < 127; c++)
+        foreach (var c in Codepoints)
         {
             var index = Raylib.GetGlyphIndex(font, c);
             var glyph = font.Glyphs[index];
             advances[c] = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width;
         }
+    }
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++)
+        {
+            list.Add(c);
+        }
+        for (var c = 0xA0; c < 0x180; c++)
+        {
+            list.Add(c);
+        }
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2212, 0x2500]);
+        return list.ToArray();
     }
 
     /// <summary>Batches the UI broke into in the last frame (each costs a draw call).</summary>
@@ -74,7 +96,7 @@ public sealed unsafe class UiRenderer : IUiDrawList, IGlyphMetrics, IDisposable
 
     public float Advance(char c, float fontSize)
     {
-        var a = c < 128 ? advances[c] : advances['?'];
+        var a = c < advances.Length && advances[c] > 0f ? advances[c] : advances['?'];
         return a * fontSize / font.BaseSize + Spacing(fontSize);
     }
 

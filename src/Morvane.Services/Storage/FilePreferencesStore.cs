@@ -78,6 +78,9 @@ public sealed class FilePreferencesStore : IPreferencesStore, IDisposable
 
     public int Count => memory.Count;
 
+    /// <summary>A copy of every entry as the store holds it now.</summary>
+    public KeyValuePair<string, PreferenceValue>[] Snapshot() => memory.Snapshot();
+
     public bool HasKey(string key) => memory.HasKey(key);
 
     public int GetInt(string key, int defaultValue = 0) => memory.GetInt(key, defaultValue);

@@ -88,9 +88,10 @@ public sealed class FeedbackMailTests : IDisposable
     [Fact]
     public void The_report_arrives_with_the_subject_and_body_exactly_as_built_and_the_confirmation_plays()
     {
+        var (t, mail, form, field, received, close, inside, outer) = Form();
+        // What the update check of this run found, set after the host has put class-wide values back to their start.
         CheckForUpdate.ClientVersion = "1.4";
         CheckForUpdate.latestVerStatic = "1.4\n";
-        var (t, mail, form, field, received, close, inside, outer) = Form();
         form.FeedbackB();
 
         Send(t, mail, form, field, "Doctor walked through a wall");

@@ -1,0 +1,88 @@
+using Morvane.Desktop.Input;
+
+namespace Morvane.Desktop.Running;
+
+/// <summary>
+/// The one frame loop of every run, window or headless: input (from the devices or a recording), the
+/// window's own uses of it, a step of the host, then the target draws. The clock says how long each frame
+/// stands for; a replay brings its own frame times instead.
+/// </summary>
+public static class FrameLoop
+{
+    /// <summary>Frames a time demo lets pass before it measures (shaders, first loads, caches).</summary>
+    public const int WarmUpFrames = 60;
+
+    /// <summary>Runs until the window closes, the game quits, the recording ends or the options' limit is reached; returns the frames run.</summary>
+    public static long Run(GameSession session, RunSetup setup, IFrameClock clock, IFrameTarget target, DesktopOptions o, StopRequest? stop = null, TextWriter? report = null)
+    {
+        var host = session.Host;
+        var app = session.Application;
+        var replay = setup.Replay;
+        var frame = new FrameInput();
+        var stats = o.TimeDemo ? new FrameStats(1 << 20) : null;
+        long frames = 0;
+        long allocatedAtWarmUp = 0;
+        var runTime = 0.0;
+        while (true)
+        {
+            var started = clock.Now;
+            var dt = clock.NextFrame();
+            if (replay is not null)
+            {
+                if (!replay.Next(frame, out dt))
+                {
+                    break;
+                }
+            }
+            else
+            {
+                target.ReadDevices(frame);
+            }
+            // The recording keeps what the devices said; the window's own uses of it are repeated on replay.
+            setup.Recorder?.Write(dt, frame);
+            session.Filter(frame);
+            frame.ApplyTo(host.Input);
+            var (width, height, fullScreen) = target.Surface(frame);
+            app.UpdateScreen(replay is null ? width : frame.WindowWidth, replay is null ? height : frame.WindowHeight, fullScreen);
+
+            host.Step(dt);
+            frames++;
+            runTime += dt;
+
+            target.Apply(session);
+            var isLast = target.CloseRequested || stop is { Requested: true } || app.QuitRequested || replay is { AtEnd: true }
+                || (o.Frames is { } n && frames >= n)
+                || (o.Seconds is { } s && runTime + 1e-9 >= s);
+            target.Draw(session, new FrameView(dt, app.QualityLevel, isLast));
+
+            if (stats is not null)
+            {
+                if (frames == WarmUpFrames)
+                {
+                    allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
+                }
+                else if (frames > WarmUpFrames)
+                {
+                    stats.Add(clock.Now - started);
+                }
+            }
+            if (isLast)
+            {
+                break;
+            }
+        }
+        if (stats is not null && report is not null)
+        {
+            if (frames <= WarmUpFrames)
+            {
+                report.WriteLine($"timedemo: the run ended within the first {WarmUpFrames} frames; run longer for figures");
+            }
+            else
+            {
+                var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp;
+                target.ReportTimeDemo(report, stats, allocated / (double)Math.Max(1, stats.Count));
+            }
+        }
+        return frames;
+    }
+}

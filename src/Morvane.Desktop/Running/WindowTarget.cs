@@ -1,0 +1,265 @@
+using System.Diagnostics;
+using System.Globalization;
+using Morvane.Desktop.Audio;
+using Morvane.Desktop.Input;
+using Morvane.Desktop.Rendering;
+using Morvane.Desktop.UI;
+using Morvane.Engine.Audio;
+using Raylib_cs;
+
+namespace Morvane.Desktop.Running;
+
+/// <summary>
+/// The game in a raylib window: the devices are read from it, the scene and the UI drawn to it, and what
+/// the game asked of the window (frame rate, resolution, cursor) carried out between frames.
+/// </summary>
+public sealed class WindowTarget : IFrameTarget
+{
+    private const int BareFrames = 240;
+
+    private readonly DesktopOptions options;
+    private readonly TextWriter output;
+    private readonly TextWriter errors;
+    private readonly DeferredWarningAudio audio = new();
+    private readonly DeviceInput devices = new();
+    private readonly FrameStats? bare;
+    private SceneRenderer? renderer;
+    private UiRenderer? ui;
+    private int appliedFps = int.MinValue;
+    private bool cursorLocked;
+    private bool firstFrameReported;
+    private int maxDrawCalls;
+    private bool closed;
+
+    private WindowTarget(DesktopOptions options, TextWriter output, TextWriter errors)
+    {
+        this.options = options;
+        this.output = output;
+        this.errors = errors;
+        devices.Attach();
+        if (options.TimeDemo)
+        {
+            bare = MeasureBareFrames();
+        }
+    }
+
+    /// <summary>Opens the window; null (with the reason written to <paramref name="errors"/>) when there is nothing to open it on.</summary>
+    public static WindowTarget? Open(DesktopOptions o, TextWriter output, TextWriter errors)
+    {
+        if (OperatingSystem.IsLinux()
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            errors.WriteLine("morvane: no display to open a window on (DISPLAY is not set); use --headless to run without one");
+            return null;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if ((o.Quality ?? 2) >= QualityProfile.MultisampleLevel)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(1280, 720, "Morvane");
+        if (!Raylib.IsWindowReady())
+        {
+            errors.WriteLine("morvane: the window could not be opened (no usable display or OpenGL 3.3); use --headless to run without one");
+            return null;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        try
+        {
+            return new WindowTarget(o, output, errors);
+        }
+        catch
+        {
+            Raylib.CloseWindow();
+            throw;
+        }
+    }
+
+    public IAudioBackend Audio => audio;
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    public void Attach(GameSession session)
+    {
+        var host = session.Host;
+        audio.Open(host.Log);
+        renderer = new SceneRenderer(host.Log, session.Application.QualityLevel);
+        ui = new UiRenderer(host.Log);
+    }
+
+    public void ReadDevices(FrameInput frame) => devices.Read(frame);
+
+    public (int Width, int Height, bool FullScreen) Surface(FrameInput frame) =>
+        (Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.IsWindowFullscreen());
+
+    public void Apply(GameSession session)
+    {
+        var app = session.Application;
+        // A time demo runs flat out; otherwise the game's wish, or 60 when it has none.
+        var fps = options.TimeDemo ? 0 : app.TargetFrameRate > 0 ? app.TargetFrameRate : 60;
+        if (fps != appliedFps)
+        {
+            Raylib.SetTargetFPS(fps);
+            appliedFps = fps;
+        }
+        if (app.TakePendingResolution() is { } r)
+        {
+            var wantFull = r.FullScreen && !options.Windowed;
+            if (Raylib.IsWindowFullscreen() && !wantFull)
+            {
+                Raylib.ToggleFullscreen();
+            }
+            Raylib.SetWindowSize(r.Width, r.Height);
+            if (wantFull && !Raylib.IsWindowFullscreen())
+            {
+                Raylib.ToggleFullscreen();
+            }
+        }
+        var wantLocked = session.CursorLocked;
+        if (wantLocked != cursorLocked)
+        {
+            cursorLocked = wantLocked;
+            if (cursorLocked)
+            {
+                Raylib.DisableCursor();
+            }
+            else
+            {
+                Raylib.EnableCursor();
+            }
+        }
+    }
+
+    public void Draw(GameSession session, in FrameView view)
+    {
+        var scene = renderer ?? throw new InvalidOperationException("the window target draws only once attached to a session");
+        var text = ui!;
+        var host = session.Host;
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        Raylib.BeginDrawing();
+        scene.Draw(host.Rendering, view.QualityLevel, width, height, session.Vibration.ViewOffset(host.Rendering.ActiveCamera?.transform, view.RealDelta));
+        text.BeginFrame(height);
+        session.DrawUi(text);
+        text.EndFrame();
+        if (view.IsLast && options.Screenshot is not null)
+        {
+            SaveScreenshot(options.Screenshot);
+        }
+        Raylib.EndDrawing();
+        maxDrawCalls = Math.Max(maxDrawCalls, scene.DrawCalls + text.DrawCalls);
+        if (!firstFrameReported)
+        {
+            firstFrameReported = true;
+            var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup: first frame drawn {sinceStart.TotalSeconds:0.000} s after the process started"));
+        }
+    }
+
+    public void ReportTimeDemo(TextWriter report, FrameStats frames, double allocatedPerFrame)
+    {
+        if (bare is not null)
+        {
+            report.WriteLine(bare.Describe("bare window"));
+        }
+        report.WriteLine(frames.Describe("scene"));
+        if (frames.Count == 0)
+        {
+            return;
+        }
+        if (bare is not null)
+        {
+            report.WriteLine(string.Create(CultureInfo.InvariantCulture, $"timedemo scene/bare median: {frames.Median / Math.Max(1e-9, bare.Median):0.00}x"));
+        }
+        report.WriteLine(string.Create(CultureInfo.InvariantCulture, $"timedemo draw calls per frame (max): {maxDrawCalls}, static batches: {renderer?.StaticBatchCount ?? 0}, lit: {renderer?.IsLit ?? false}"));
+        report.WriteLine(string.Create(CultureInfo.InvariantCulture, $"timedemo allocated per frame: {allocatedPerFrame:0.0} bytes"));
+    }
+
+    /// <summary>GPU resources go while the context is still there; then the sound device and the window.</summary>
+    public void Dispose()
+    {
+        if (closed)
+        {
+            return;
+        }
+        closed = true;
+        try
+        {
+            renderer?.Dispose();
+            ui?.Dispose();
+        }
+        finally
+        {
+            audio.Dispose();
+            devices.Detach();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static FrameStats MeasureBareFrames()
+    {
+        Raylib.SetTargetFPS(0);
+        var stats = new FrameStats(BareFrames);
+        var clock = Stopwatch.StartNew();
+        for (var i = 0; i < BareFrames + 20; i++)
+        {
+            var start = clock.Elapsed.TotalSeconds;
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            Raylib.EndDrawing();
+            if (i >= 20)
+            {
+                stats.Add(clock.Elapsed.TotalSeconds - start);
+            }
+        }
+        return stats;
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            if (Raylib.ExportImage(image, full))
+            {
+                output.WriteLine($"screenshot: {full}");
+            }
+            else
+            {
+                errors.WriteLine($"morvane: could not write the screenshot to {full}");
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Holds the sound device's place until the host exists, so its one warning goes into the game's log.</summary>
+    private sealed class DeferredWarningAudio : IAudioBackend, IDisposable
+    {
+        private IAudioBackend inner = new SilentAudioBackend();
+
+        public void Open(Engine.Core.Log log) => inner = RaylibAudioBackend.Create(log);
+
+        public int Play(AudioClip clip, float volume, bool loop) => inner.Play(clip, volume, loop);
+
+        public void Stop(int voice) => inner.Stop(voice);
+
+        public bool IsPlaying(int voice) => inner.IsPlaying(voice);
+
+        public void SetVolume(int voice, float volume) => inner.SetVolume(voice, volume);
+
+        public void SetMasterVolume(float volume) => inner.SetMasterVolume(volume);
+
+        public void Update(float realDeltaSeconds) => inner.Update(realDeltaSeconds);
+
+        public void Dispose() => (inner as IDisposable)?.Dispose();
+    }
+}

@@ -1,0 +1,178 @@
+using Morvane.Desktop.Input;
+using Morvane.Desktop.Running;
+using Morvane.Engine.Audio;
+using Morvane.Engine.Core;
+
+namespace Morvane.Desktop.Tests;
+
+/// <summary>The one frame loop with a stand-in drawing target: what it draws at, what it lets go of.</summary>
+[Collection(GameScenesCollection.Name)]
+public sealed class FrameLoopTests
+{
+    [Theory]
+    // The ward's level start turns the stored choice 0 into level 1, 1 into level 3 and 3 into level 0.
+    [InlineData(0, "4", 1, 4)]
+    [InlineData(0, null, 1, 1)]
+    [InlineData(1, "0", 3, 0)]
+    [InlineData(3, "2", 0, 2)]
+    public void The_quality_option_wins_over_the_wards_own_choice_and_leaves_the_stored_one(int stored, string? quality, int chosen, int drawn)
+    {
+        const string scene = "Episode2";
+        string[] args = quality is null ? ["--headless", "--scene", scene] : ["--headless", "--scene", scene, "--quality", quality];
+        var o = Options(args);
+        using var setup = RunSetup.Open(o);
+        var log = new MemoryLogSink();
+        using var session = GameSession.Create(o, setup.Seed, setup.Scene, new SilentAudioBackend(), [log], out var error)!;
+        Assert.Null(error);
+        var plain = session.Platform.Services.PlainStore;
+        plain.SetInt("qual", stored);
+        var target = new DrawRecorder();
+        session.LoadStartScene();
+
+        FrameLoop.Run(session, setup, new FixedStepClock(FixedStepClock.Default), target, o with { Frames = 30 });
+
+        Assert.Equal(30, target.Levels.Count);
+        Assert.All(target.Levels, level => Assert.Equal(drawn, level));
+        Assert.Equal(chosen, session.Application.ChosenQualityLevel);
+        Assert.Equal(stored, plain.GetInt("qual"));
+        Assert.DoesNotContain(log.Lines, l => l.Contains("[error]", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_press_and_release_inside_one_frame_reaches_the_game_as_one_press_through_a_recording()
+    {
+        var file = Path.Combine(Directory.CreateTempSubdirectory("morvane-tap").FullName, "tap.rec");
+        using (var rec = new InputRecorder(file, seed: 1, scene: "MainMenu"))
+        {
+            var f = new FrameInput();
+            for (var i = 0; i < 6; i++)
+            {
+                f.Clear();
+                // What the devices say of a key and a click let go before the frame ended: never held, but tapped.
+                f.Tapped[(int)KeyCode.Space] = i == 2;
+                f.Tapped[(int)KeyCode.Mouse0] = i == 2;
+                rec.Write(FixedStepClock.Default, f);
+            }
+        }
+        var o = Options(["--headless", "--replay", file]);
+        using var setup = RunSetup.Open(o);
+        using var session = GameSession.Create(o, setup.Seed, setup.Scene, new SilentAudioBackend(), [new MemoryLogSink()], out _)!;
+        var target = new DrawRecorder { Watch = [KeyCode.Space, KeyCode.Mouse0] };
+        session.LoadStartScene();
+
+        FrameLoop.Run(session, setup, new FixedStepClock(FixedStepClock.Default), target, o);
+
+        Assert.Equal(6, target.Levels.Count);
+        // One press and one release, both in the frame the tap was recorded in, and held for that frame alone.
+        Assert.Equal([false, false, true, false, false, false], target.Down[KeyCode.Space]);
+        Assert.Equal(target.Down[KeyCode.Space], target.Up[KeyCode.Space]);
+        Assert.Equal(target.Down[KeyCode.Space], target.Held[KeyCode.Space]);
+        Assert.Equal(target.Down[KeyCode.Space], target.Down[KeyCode.Mouse0]);
+        Assert.Equal(target.Down[KeyCode.Space], target.Up[KeyCode.Mouse0]);
+    }
+
+    [Fact]
+    public void A_run_that_fails_mid_frame_still_saves_the_preferences_and_lets_go_of_its_target()
+    {
+        var dir = Directory.CreateTempSubdirectory("morvane-loop-fail").FullName;
+        var o = Options(["--headless", "--data-dir", dir, "--frames", "50"]);
+        using var setup = RunSetup.Open(o);
+        var target = new DrawRecorder { FailAtFrame = 10 };
+        var output = new StringWriter();
+
+        Assert.Throws<InvalidOperationException>(() => GameRun.Run(setup, target, new FixedStepClock(FixedStepClock.Default), output, TextWriter.Null));
+
+        Assert.True(target.Disposed);
+        Assert.True(target.DisposedAfterSave);
+        // The menu's first start writes its choices; they reached the disk although the run failed.
+        Assert.True(File.Exists(Path.Combine(dir, "prefs.json")), output.ToString());
+    }
+
+    [Fact]
+    public void A_run_stops_at_its_frame_or_time_limit_or_when_the_target_closes()
+    {
+        Assert.Equal(7, RunMenu(Options(["--headless", "--frames", "7"]), new DrawRecorder()));
+        // Half a second of 1/60 s steps.
+        Assert.Equal(30, RunMenu(Options(["--headless", "--seconds", "0.5"]), new DrawRecorder()));
+        Assert.Equal(4, RunMenu(Options(["--headless", "--frames", "100"]), new DrawRecorder { CloseAtFrame = 4 }));
+    }
+
+    private static long RunMenu(DesktopOptions o, DrawRecorder target)
+    {
+        using var setup = RunSetup.Open(o);
+        using var session = GameSession.Create(o, setup.Seed, setup.Scene, new SilentAudioBackend(), [new MemoryLogSink()], out _)!;
+        session.LoadStartScene();
+        var frames = FrameLoop.Run(session, setup, new FixedStepClock(FixedStepClock.Default), target, o);
+        Assert.True(target.SawLastFrame);
+        return frames;
+    }
+
+    private static DesktopOptions Options(string[] args) => DesktopOptions.Parse(args, out var error) ?? throw new InvalidOperationException(error);
+
+    /// <summary>A drawing target that draws nothing and keeps what it was asked to draw at, and what the game saw.</summary>
+    private sealed class DrawRecorder : IFrameTarget
+    {
+        private GameSession? session;
+
+        public List<int> Levels { get; } = [];
+        public KeyCode[] Watch { get; init; } = [];
+        public Dictionary<KeyCode, List<bool>> Down { get; } = [];
+        public Dictionary<KeyCode, List<bool>> Up { get; } = [];
+        public Dictionary<KeyCode, List<bool>> Held { get; } = [];
+        public int FailAtFrame { get; init; } = -1;
+        public int CloseAtFrame { get; init; } = -1;
+        public bool SawLastFrame { get; private set; }
+        public bool Disposed { get; private set; }
+        public bool DisposedAfterSave { get; private set; }
+
+        public IAudioBackend Audio { get; } = new SilentAudioBackend();
+
+        public bool CloseRequested => Levels.Count + 1 == CloseAtFrame;
+
+        public void Attach(GameSession s) => session = s;
+
+        public void ReadDevices(FrameInput frame) => frame.Clear();
+
+        public (int Width, int Height, bool FullScreen) Surface(FrameInput frame) => (frame.WindowWidth, frame.WindowHeight, false);
+
+        public void Apply(GameSession s)
+        {
+        }
+
+        public void Draw(GameSession s, in FrameView view)
+        {
+            Levels.Add(view.QualityLevel);
+            SawLastFrame = view.IsLast;
+            foreach (var key in Watch)
+            {
+                var input = s.Host.Input;
+                Add(Down, key, input.GetKeyDown(key));
+                Add(Up, key, input.GetKeyUp(key));
+                Add(Held, key, input.GetKey(key));
+            }
+            if (Levels.Count == FailAtFrame)
+            {
+                throw new InvalidOperationException("the picture could not be drawn");
+            }
+        }
+
+        public void ReportTimeDemo(TextWriter output, FrameStats frames, double allocatedPerFrame)
+        {
+        }
+
+        public void Dispose()
+        {
+            Disposed = true;
+            DisposedAfterSave = session is null || session.Platform.IsDisposed;
+        }
+
+        private static void Add(Dictionary<KeyCode, List<bool>> table, KeyCode key, bool value)
+        {
+            if (!table.TryGetValue(key, out var list))
+            {
+                table[key] = list = [];
+            }
+            list.Add(value);
+        }
+    }
+}
