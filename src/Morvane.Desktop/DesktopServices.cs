@@ -66,6 +66,7 @@ public sealed class DesktopServices : IDisposable
     public static DesktopServices Create(DesktopOptions options, DesktopApplication application, CameraShake vibration, GameSettings settings, PlatformLog? platformLog = null)
     {
         var log = platformLog ?? new PlatformLog();
+        application.PauseOnFocusLoss = settings.GetBool(GameSettings.Keys.PauseOnFocusLoss, true);
         FilePreferencesStore? plain = null;
         FilePreferencesStore? protectedStore = null;
         // A headless run is CI or a script: unless it names a folder, it must never read or write a player's

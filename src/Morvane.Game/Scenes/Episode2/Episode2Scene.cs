@@ -96,6 +96,8 @@ public static class Episode2Scene
         kit.PointLight("Face light", doctorP.transform, new Vector3(-3.4f, 2.1f, 2.6f), new Vector3(0.8f, 0.75f, 0.65f), 0.9f, 3.5f);
 
         DeathScreen.Build(kit);
+        // The pause holds the level's own screens, so their keys do nothing while it shows.
+        PauseMenu.Build(kit, hospital.transform, heldWhilePaused: [hud, rig.Rig.GetComponentInChildren<Canvas>()!]);
 
         // What a kill switches on: the rig removal and the death countdown.
         var killRig = kit.Empty("Kill", hospital.transform);
