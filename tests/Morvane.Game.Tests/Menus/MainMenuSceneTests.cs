@@ -15,6 +15,7 @@ public class MainMenuSceneTests
     {
         var t = GameTestHost.Create(GameScenes.All);
         t.Load(MainMenuScene.Name);
+        MenuDriver.PassFirstRun(t);
         return t;
     }
 

@@ -81,6 +81,7 @@ public class ConnectivityTests
     public void The_beta_screen_shows_until_the_remote_flag_says_the_beta_is_open(bool? flag, bool screenShown)
     {
         var t = GameTestHost.Create();
+        t.RemoteConfig.Values.Remove("BetaOnline");
         if (flag is bool f)
         {
             t.RemoteConfig.Values["BetaOnline"] = f;
