@@ -57,8 +57,11 @@ public class ConnectivityTests
             level.Block = block;
         });
         t.Step();
-        Assert.Equal(speed, t.Time.timeScale);
         Assert.False(notice!.activeSelf || block!.activeSelf);
+        // Online, the level's own speed stands: a pause (or a kill's slow motion) is not undone every frame.
+        t.Host.Time.timeScale = 0.5f;
+        t.Step(3);
+        Assert.Equal(0.5f, t.Time.timeScale);
 
         t.Network.Reachability = NetworkReachability.NotReachable;
         t.Step();

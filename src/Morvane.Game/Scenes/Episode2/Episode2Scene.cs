@@ -142,6 +142,7 @@ public static class Episode2Scene
         gm.AcSkip = acSkip.gameObject;
         gm.parent = doctors.transform;
         gm.DoctorG = intro;
+        OnlineInTheWard.Build(kit, hospital.transform, gm, rig.Detector, h.Services.Online);
 
         // The modifiers' objects.
         modifiers.Scene = hospital;

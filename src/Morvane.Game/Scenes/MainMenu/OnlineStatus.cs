@@ -72,6 +72,8 @@ internal static class OnlineStatus
         var ads = holder.AddComponent<AdManager>();
         ads.gameId = online.AdGameId;
         ads.testMode = online.AdTestMode;
+        // Off until the first-run screens let it run: on a later start they switch it on at once.
+        holder.SetActive(false);
         return new Parts(holder, ads, update, offline);
     }
 }
