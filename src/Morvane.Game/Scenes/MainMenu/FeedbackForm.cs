@@ -12,8 +12,14 @@ internal static class FeedbackForm
 {
     public sealed record Parts(Manager Form, InputField Message, Button Open, Button Send, GameObject Received);
 
-    public static Parts Build(MenuWidgets ui, MenuManager menu, GameObject feedbackPlace, GameObject otherSettings, AdManager ads, Transform root)
+    public static Parts Build(MenuWidgets ui, MenuManager menu, GameObject feedbackPlace, GameObject otherSettings, AdManager ads, GameObject television, Transform root)
     {
+        // The form takes the television's side of the view: the news steps aside while it is open.
+        void Leave()
+        {
+            menu.BackFeed();
+            television.SetActive(true);
+        }
         var place = feedbackPlace.transform;
         var inside = ui.Group(name: "FeedbackPannelInside", parent: place);
         var card = ui.CardAt(name: "Feedback card", parent: inside.transform, anchor: new Vector2(0f, 0.5f), offset: new Vector2(40f, 0f), size: new Vector2(600f, 470f)).transform;
@@ -40,7 +46,7 @@ internal static class FeedbackForm
         var timeMessage = ui.Line(name: "TimeMessage", parent: card, anchor: new Vector2(0f, 0f), offset: new Vector2(30f, 312f), size: new Vector2(540f, 28f), text: "Wait a moment before sending again.", fontSize: 18, color: MenuWidgets.Warning, alignment: TextAnchor.MiddleLeft).gameObject;
         var noNetwork = ui.Line(name: "NoNetwrok", parent: card, anchor: new Vector2(0f, 0f), offset: new Vector2(30f, 340f), size: new Vector2(540f, 28f), text: "No internet connection: the report cannot be sent now.", fontSize: 18, color: MenuWidgets.Warning, alignment: TextAnchor.MiddleLeft).gameObject;
         var send = ui.Button(name: "SendButton", parent: card, anchor: new Vector2(0f, 1f), offset: new Vector2(30f, -70f), size: new Vector2(260f, 50f), label: "Send", onClick: form.Feedback);
-        ui.Button(name: "Feedback back", parent: card, anchor: new Vector2(0f, 1f), offset: new Vector2(310f, -70f), size: new Vector2(260f, 50f), label: "Back", onClick: menu.BackFeed);
+        ui.Button(name: "Feedback back", parent: card, anchor: new Vector2(0f, 1f), offset: new Vector2(310f, -70f), size: new Vector2(260f, 50f), label: "Back", onClick: Leave);
 
         var loading = ui.Line(name: "Loading", parent: card, anchor: new Vector2(1f, 0f), offset: new Vector2(-110f, 36f), size: new Vector2(180f, 24f), text: "opening\u2026", fontSize: 16, alignment: TextAnchor.MiddleRight).gameObject;
         var fader = ui.Kit.Panel("fader", card, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600f, 470f), UIColor.Rgba(0f, 0f, 0f, 0.35f));
@@ -53,7 +59,7 @@ internal static class FeedbackForm
         ui.Line(name: "Received text", parent: receivedCard, anchor: new Vector2(0.5f, 0.5f), offset: new Vector2(0f, 0f), size: new Vector2(560f, 40f), text: "Thank you. We read every report.", fontSize: 22, color: MenuWidgets.Ink);
         var close = ui.Button(name: "button", parent: receivedCard, anchor: new Vector2(0.5f, 1f), offset: new Vector2(0f, -60f), size: new Vector2(260f, 50f), label: "Close", onClick: () =>
         {
-            menu.BackFeed();
+            Leave();
             // After a report, an interstitial a few seconds later, when the player is back in the menu.
             ads.FeedBackAd();
         });
@@ -75,6 +81,7 @@ internal static class FeedbackForm
         var open = ui.Button(name: "Open feedback", parent: otherSettings.transform, anchor: new Vector2(1f, 1f), offset: new Vector2(-360f, -60f), size: new Vector2(300f, 50f), label: "Send feedback", onClick: () =>
         {
             feedbackPlace.SetActive(true);
+            television.SetActive(false);
             menu.FeedbackMenu();
             form.LoadingWaitVoid();
         });

@@ -43,14 +43,14 @@ internal static class NewsScreens
         // The television's screen: the whole news, with its loading and offline states.
         var tab = ui.Group(name: "Tab", parent: televisionScreen);
         var tabRect = tab.GetComponent<UIRect>()!;
-        tabRect.Place(new Vector2(0.36f, 0.47f), Vector2.Zero, new Vector2(520f, 330f));
+        tabRect.Place(new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(520f, 330f));
         ui.Kit.Panel("Television picture", tab.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520f, 330f), UIColor.Rgba(0.05f, 0.08f, 0.12f, 0.9f));
         var newsTab = ui.Group(name: "NewsTab", parent: tab.transform);
         var loading = ui.Group(name: "Loading", parent: newsTab.transform);
         ui.Line(name: "Loading text", parent: loading.transform, anchor: new Vector2(0.5f, 0.5f), offset: Vector2.Zero, size: new Vector2(480f, 40f), text: "Tuning in\u2026", fontSize: 24);
         var loaded = ui.Group(name: "NewsLoaded", parent: newsTab.transform, active: false);
         ui.Heading(name: "Television heading", parent: loaded.transform, anchor: new Vector2(0.5f, 0f), offset: new Vector2(0f, 16f), size: new Vector2(480f, 40f), text: "MORVANE NEWS", fontSize: 28, color: UIColor.Rgba(0.6f, 0.8f, 1f));
-        news.outPutText2 = ui.Line(name: "outPutText2", parent: loaded.transform, anchor: new Vector2(0.5f, 0f), offset: new Vector2(0f, 150f), size: new Vector2(480f, 190f), text: "", fontSize: 21, color: MenuWidgets.Ink);
+        news.outPutText2 = ui.Line(name: "outPutText2", parent: loaded.transform, anchor: new Vector2(0.5f, 0f), offset: new Vector2(0f, 62f), size: new Vector2(480f, 220f), text: "", fontSize: 21, color: MenuWidgets.Ink);
         var offline = ui.Group(name: "LoadingOffline", parent: tab.transform, active: false);
         ui.Line(name: "Offline text", parent: offline.transform, anchor: new Vector2(0.5f, 0.5f), offset: Vector2.Zero, size: new Vector2(480f, 40f), text: "No signal", fontSize: 24);
         news.Tab = tab;

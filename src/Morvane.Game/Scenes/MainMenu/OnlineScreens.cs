@@ -42,7 +42,7 @@ internal static class OnlineScreens
 
         // The greeting card belongs to the title view, not over every view.
         places.News.transform.SetParent(links.TitleScreen, worldPositionStays: false);
-        NewsScreens.Build(ui, new NewsScreens.Links
+        var news = NewsScreens.Build(ui, new NewsScreens.Links
         {
             Menu = links.Menu,
             StartPlace = places.News,
@@ -53,7 +53,7 @@ internal static class OnlineScreens
             Address = online.NewsUrl,
             Root = root,
         });
-        FeedbackForm.Build(ui, links.Menu, links.Feedback, links.OtherSettings, status.Ads, root);
+        FeedbackForm.Build(ui, links.Menu, links.Feedback, links.OtherSettings, status.Ads, news.Tab, root);
         FirstRunScreens.Build(ui, places.FirstRunScreens, links.Menu, links.CameraAnimator, status.AdsHolder, root);
 
         // Drawn last, over the version label and the offline notice: the first-run screens, then the beta screen.
