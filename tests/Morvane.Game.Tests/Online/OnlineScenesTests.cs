@@ -33,6 +33,12 @@ public class OnlineScenesTests
         Assert.False(Shown(t, "HeadphonesScreen"));
         Assert.True(Shown(t, "canvasWarning"));
         Assert.False(t.Ads.IsInitialized); // the menu's advertisements wait for the player to pass the warning
+        // The title's shortcuts do not reach through the warning: Return does not open the episode board.
+        Assert.False(MenuDriver.Reachable(MenuDriver.Button(t, "Play")));
+        UiDriver.PressKey(t, KeyCode.Return);
+        t.RunFor(1);
+        Assert.True(Shown(t, "canvasWarning"));
+        Assert.Equal(0, (int)t.Named("Menu manager")!.GetComponent<Morvane.Game.Menus.MenuManager>()!.State);
 
         MenuDriver.Press(t, "I am 13 or older");
         Assert.True(Shown(t, "AdsManager"));

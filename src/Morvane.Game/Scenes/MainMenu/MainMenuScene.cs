@@ -120,6 +120,7 @@ public static class MainMenuScene
             CameraAnimator = cameraAnimator,
             Office = office,
             TitleScreen = title.Screen.transform,
+            TitleButtons = [title.Play, title.Settings, title.Modifiers, title.Quit],
             TelevisionScreen = moreSettings.Screen.transform,
             OtherSettings = moreSettings.OtherSettings,
             Feedback = moreSettings.Feedback,

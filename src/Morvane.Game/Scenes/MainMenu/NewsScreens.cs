@@ -11,7 +11,7 @@ namespace Morvane.Game.Scenes.MainMenu;
 /// </summary>
 internal static class NewsScreens
 {
-    public sealed record Parts(NewsTabScript News, SeenManagerNews Seen, GameObject Tab);
+    public sealed record Parts(NewsTabScript News, SeenManagerNews Seen, GameObject Tab, Button NewsButton);
 
     public sealed class Links
     {
@@ -104,7 +104,7 @@ internal static class NewsScreens
         stuck.NewsPannel = startPlace;
         stuck.GameVersion = links.VersionPlace;
 
-        return new Parts(news, seen, tab);
+        return new Parts(news, seen, tab, newsButton);
     }
 
     private static Text Caption(Button button)

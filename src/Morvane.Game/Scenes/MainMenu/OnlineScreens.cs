@@ -1,5 +1,6 @@
 using Morvane.Engine.Animation;
 using Morvane.Engine.Services;
+using Morvane.Engine.UI;
 using Morvane.Game.Menus;
 
 namespace Morvane.Game.Scenes.MainMenu;
@@ -18,6 +19,7 @@ internal static class OnlineScreens
         public required Animator CameraAnimator;
         public required Office.Parts Office;
         public required Transform TitleScreen;
+        public required Selectable[] TitleButtons;
         public required Transform TelevisionScreen;
         public required GameObject OtherSettings;
         public required GameObject Feedback;
@@ -54,7 +56,11 @@ internal static class OnlineScreens
             Root = root,
         });
         FeedbackForm.Build(ui, links.Menu, links.Feedback, links.OtherSettings, status.Ads, news.Tab, root);
-        FirstRunScreens.Build(ui, places.FirstRunScreens, links.Menu, links.CameraAnimator, status.AdsHolder, root);
+        var firstRun = FirstRunScreens.Build(ui, places.FirstRunScreens, links.Menu, links.CameraAnimator, status.AdsHolder, root);
+        var hold = ui.Kit.Empty("Title held under the first-run screens", root).AddComponent<Behaviours.HoldWhileShown>();
+        var t = places.FirstRunScreens.transform;
+        hold.Watched = [FindChild(t, "HeadphonesScreen"), FindChild(t, "canvasWarning"), firstRun.TermsScreen, places.Beta];
+        hold.Held = [.. links.TitleButtons, news.NewsButton];
 
         // Drawn last, over the version label and the offline notice: the first-run screens, then the beta screen.
         BringToFront(places.FirstRunScreens.transform);
