@@ -22,6 +22,8 @@ public sealed class GameSettings
     /// <summary>The largest settings file read; a larger one is ignored unread.</summary>
     public const int MaxFileBytes = 4 * 1024 * 1024;
 
+    private static readonly System.Text.UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     private readonly IConfiguration values;
 
     private GameSettings(IConfiguration values, string dataFolder)
@@ -217,6 +219,8 @@ public sealed class GameSettings
                 return null;
             }
             var bytes = File.ReadAllBytes(path);
+            // Text that is not UTF-8 would otherwise come through with replacement characters in its values.
+            StrictUtf8.GetCharCount(bytes);
             new ConfigurationBuilder().AddJsonStream(new MemoryStream(bytes, writable: false)).Build();
             return bytes;
         }

@@ -76,8 +76,9 @@ internal static class Ward
             kit.Box($"Stain {i}", level, new Vector3(0.4f * MathF.Sin(i * 1.7f), 0.005f, 8f + i * 1.3f), new Vector3(0.5f - i * 0.05f, 0.01f, 0.35f), Palette.Blood(), solid: false);
         }
 
-        kit.CeilingLamp("Ward lamp south", level, new Vector3(0f, 3.15f, 4f), new Vector3(0.85f, 0.9f, 0.8f), 0.7f, 8f);
-        kit.CeilingLamp("Ward lamp north", level, new Vector3(0f, 3.15f, 10.5f), new Vector3(0.7f, 0.8f, 0.75f), 0.45f, 7f);
+        // Weak, tired tubes: enough to find the beds by, not enough to feel safe.
+        kit.CeilingLamp("Ward lamp south", level, new Vector3(0f, 3.15f, 4f), new Vector3(0.85f, 0.9f, 0.8f), 0.9f, 9f);
+        kit.CeilingLamp("Ward lamp north", level, new Vector3(0f, 3.15f, 10.5f), new Vector3(0.7f, 0.8f, 0.75f), 0.6f, 8f);
         kit.CeilingLamp("Corridor lamp west", level, new Vector3(2f, 3.15f, 15.7f), new Vector3(0.8f, 0.85f, 0.7f), 0.6f, 7f);
         kit.CeilingLamp("Corridor lamp east", level, new Vector3(15f, 3.15f, 15.7f), new Vector3(0.9f, 0.5f, 0.4f), 0.7f, 7f);
         kit.CeilingLamp("Corridor lamp end", level, new Vector3(26f, 3.15f, 15.7f), new Vector3(0.6f, 0.7f, 0.8f), 0.4f, 7f);
