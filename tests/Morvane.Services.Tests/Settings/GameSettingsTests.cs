@@ -151,4 +151,21 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Null(s.Get(GameSettings.Keys.NewsUrl));
         Assert.Equal("https://example.org/v.txt", s.Get(GameSettings.Keys.VersionUrl));
     }
+
+    [Fact]
+    public void The_mail_certificate_trust_comes_from_the_settings_and_the_password_stays_masked()
+    {
+        var env = new Hashtable
+        {
+            ["MORVANE_SMTP__TRUSTEDCERTIFICATE"] = "/etc/morvane/smtp.pem",
+            ["MORVANE_SMTP__PINNEDTHUMBPRINT"] = "AB:CD",
+            ["MORVANE_SMTP__PASSWORD"] = "ward-7",
+        };
+
+        var s = Load(env);
+
+        Assert.Equal(("/etc/morvane/smtp.pem", "AB:CD"), (s.Smtp.TrustedCertificatePath, s.Smtp.PinnedThumbprint));
+        Assert.DoesNotContain(s.Describe(), l => l.Contains("ward-7", StringComparison.Ordinal));
+        Assert.DoesNotContain("ward-7", s.Smtp.ToString(), StringComparison.Ordinal);
+    }
 }
