@@ -206,4 +206,36 @@ public sealed class DesktopServicesTests
         Frame();
         Assert.False(app.CursorLocked);
     }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void An_ad_free_device_never_gets_an_advertisement_service_in_the_menu(int adFree, bool serviceMade)
+    {
+        using var s = Compose(null, "--headless");
+        s.Services.ProtectedStore.SetInt("admanager", adFree);
+        s.Services.ProtectedStore.SetInt("MenuAds", 1);
+        s.Services.ProtectedStore.SetInt("seenTimes", 1);
+        s.Services.PlainStore.SetInt("termsacs1", 1);
+        var log = new MemoryLogSink();
+        var host = new GameHost(new HostOptions
+        {
+            Services = s.Services,
+            Scenes = Game.Scenes.GameScenes.All,
+            ClassWideStateAssemblies = [typeof(Game.Core.GameManagerr).Assembly],
+            LogSinks = [log],
+        });
+        s.AttachTo(host);
+        HostChecks.Watch(host, "the desktop host");
+
+        host.SceneManager.LoadScene("MainMenu");
+        for (var i = 0; i < 120; i++)
+        {
+            host.Step(1f / 60f);
+        }
+
+        Assert.Equal(serviceMade, s.Ads.Service is not null);
+        Assert.Equal(serviceMade, s.Ads.IsInitialized);
+        Assert.Equal(adFree == 1 ? 1 : 0, s.Services.ProtectedStore.GetInt("MenuAds", -1));
+    }
 }
