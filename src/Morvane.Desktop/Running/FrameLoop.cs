@@ -47,6 +47,7 @@ public static class FrameLoop
             app.IsFocused = replay is not null || frame.Focused;
 
             host.Step(dt);
+            session.AfterStep();
             frames++;
             runTime += dt;
 

@@ -74,6 +74,7 @@ public class MenuJourneyTests
         t.Step(30);
         Assert.Equal(standing, t.Time.time);
         Assert.Equal(0f, t.Host.Audio.volume);
+        Assert.True(t.Host.Audio.pause);
 
         // Resume goes on in slow motion.
         Press(t, "Resume");
@@ -87,6 +88,7 @@ public class MenuJourneyTests
         t.Step();
         Assert.Equal(MainMenuScene.Name, t.Host.SceneManager.GetActiveScene().name);
         Assert.Equal((1f, 1f), (t.Time.timeScale, t.Host.Audio.volume));
+        Assert.False(t.Host.Audio.pause);
         Assert.False((bool)PauseScript.GameIsPasued);
         Assert.True(Reachable(Button(t, "Play")));
     }

@@ -107,4 +107,29 @@ public class MainMenuSceneTests
         }
         Assert.Equal(target, camera.position);
     }
+
+    [Fact]
+    public void From_the_death_screen_in_slow_motion_the_menu_opens_at_full_speed_and_its_back_key_works()
+    {
+        var prot = new Engine.Storage.MemoryPreferencesStore();
+        prot.SetInt("ta", 1);
+        prot.SetInt("ToogleS", 1);
+        var t = GameTestHost.Create(GameScenes.All, protectedStore: prot);
+        t.Load("Episode2");
+        t.Step();
+        Assert.Equal(0.3f, t.Time.timeScale);
+        t.Host.Build(_ => Game.Enemies.CameraParent.ShowDeathScreen());
+
+        // Escape on the death screen is its Main menu button; the pause does not take it.
+        Escape(t);
+        t.Step();
+        Assert.Equal(MainMenuScene.Name, t.Host.SceneManager.GetActiveScene().name);
+        Assert.False((bool)PauseScript.GameIsPasued);
+        Assert.Equal(1f, t.Time.timeScale);
+        MenuDriver.PassFirstRun(t);
+        Arrives(t, "Play");
+
+        Escape(t);
+        Arrives(t, "Yes");
+    }
 }

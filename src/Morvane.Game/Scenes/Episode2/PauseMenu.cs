@@ -18,7 +18,7 @@ internal static class PauseMenu
         var ui = kit.Empty("pauseUI", canvas.transform);
         ui.AddComponent<UIRect>().Stretch();
         var t = ui.transform;
-        kit.FullScreen("Pause veil", t, UIColor.Rgba(0.01f, 0.01f, 0.015f, 0.8f));
+        kit.FullScreen("Pause veil", t, UIColor.Rgba(0.01f, 0.01f, 0.015f, 0.5f));
         var title = kit.Label("Pause title", t, new Vector2(0.5f, 0.32f), Vector2.Zero, new Vector2(800f, 90f), "PAUSED", 72, UIColor.Rgba(0.78f, 0.1f, 0.08f));
         title.bold = true;
         kit.Label("Pause hint", t, new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(800f, 36f), "The ward holds its breath. Esc, P or start to go on.", 22, UIColor.Rgba(0.8f, 0.76f, 0.7f));

@@ -17,6 +17,7 @@ internal static class NewsScreens
     {
         public required MenuManager Menu;
         public required GameObject StartPlace;
+        public required GameObject TabPlace;
         public required Transform TitleScreen;
         public required Transform TelevisionScreen;
         public required GameObject OtherSettings;
@@ -41,7 +42,8 @@ internal static class NewsScreens
         news.NewsPannelStart = startPlace;
 
         // The television's screen: the whole news, with its loading and offline states.
-        var tab = ui.Group(name: "Tab", parent: televisionScreen);
+        var tab = links.TabPlace;
+        tab.SetActive(true);
         var tabRect = tab.GetComponent<UIRect>()!;
         tabRect.Place(new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(520f, 330f));
         ui.Kit.Panel("Television picture", tab.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520f, 330f), UIColor.Rgba(0.05f, 0.08f, 0.12f, 0.9f));

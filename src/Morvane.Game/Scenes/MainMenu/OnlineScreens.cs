@@ -42,12 +42,11 @@ internal static class OnlineScreens
         });
         links.Menu.managerAd = status.Ads;
 
-        // The greeting card belongs to the title view, not over every view.
-        places.News.transform.SetParent(links.TitleScreen, worldPositionStays: false);
         var news = NewsScreens.Build(ui, new NewsScreens.Links
         {
             Menu = links.Menu,
-            StartPlace = places.News,
+            StartPlace = places.NewsAtStart,
+            TabPlace = places.NewsTab,
             TitleScreen = links.TitleScreen,
             TelevisionScreen = links.TelevisionScreen,
             OtherSettings = links.OtherSettings,

@@ -73,6 +73,11 @@ internal static class SettingsPanel
         var pos2 = Anchor(kit, "Pos2", t, new Vector2(24f, 400f));
         var (soundEffect, on, off, isOn) = VibrationSwitch(ui, parent: t, managerParent: card);
 
+        var chosen = card.gameObject.AddComponent<Behaviours.ChosenQuality>();
+        chosen.Menu = menu;
+        chosen.Faces = [high.GetComponent<Image>(), low.GetComponent<Image>(), veryLowButton.GetComponent<Image>()];
+        chosen.Choices = [1, 0, 3];
+
         var sens = card.gameObject.AddComponent<Sensitivity>();
         sens.SensSlider = slider;
         sens.WarningLowSens = tooLow.gameObject;
