@@ -148,4 +148,24 @@ public class OnlineScenesTests
         Assert.Equal(1f, t.Time.timeScale);
         Assert.False(Shown(t, "Block"));
     }
+
+    [Fact]
+    public void A_news_download_that_hangs_keeps_the_office_running_and_the_stuck_check_takes_the_news_and_version_away()
+    {
+        var t = new TestHost(GameScenes.All, classWideState: [typeof(GameManagerr).Assembly],
+            online: new OnlineSettings { NewsUrl = "https://news.example/news.json", VersionUrl = "https://news.example/v.txt", ClientVersion = "1.0.0" });
+        t.RemoteConfig.Values["BetaOnline"] = true;
+        t.Web.Delayed = true;
+        t.Web.Documents["https://news.example/news.json"] = """{ "News": "Late news." }""";
+        t.Load(MainMenuScene.Name);
+        MenuDriver.PassFirstRun(t); // 7.5 s of frames while the documents hang
+
+        Assert.False(Shown(t, "GameVersion") || Shown(t, "NewsPannelStart") || Shown(t, "Tab"));
+        Assert.True(MenuDriver.Reachable(MenuDriver.Button(t, "Play")));
+
+        t.Web.ReleaseAll();
+        t.Step(2);
+        Assert.Equal("Late news.", t.Named("outPutText2")!.GetComponent<Text>()!.text);
+        Assert.False(Shown(t, "GameVersion") || Shown(t, "NewsPannelStart"));
+    }
 }
