@@ -38,6 +38,34 @@ public sealed class FrameLoopTests
         Assert.DoesNotContain(log.Lines, l => l.Contains("[error]", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_quality_button_in_the_menu_changes_the_level_drawn_and_the_rate_asked_of_the_window_from_the_next_frame()
+    {
+        var o = Options(["--headless"]);
+        using var setup = RunSetup.Open(o);
+        using var session = GameSession.Create(o, setup.Seed, setup.Scene, new SilentAudioOutput(), [new MemoryLogSink()], out _)!;
+        var target = new DrawRecorder
+        {
+            AfterDraw = (s, frame) =>
+            {
+                if (frame == 10)
+                {
+                    var menu = s.Host.Objects.FindByName("Menu manager")!.GetComponent<Game.Menus.MenuManager>()!;
+                    s.Host.Build(_ => menu.Low());
+                }
+            },
+        };
+        session.LoadStartScene();
+
+        FrameLoop.Run(session, setup, new FixedStepClock(FixedStepClock.Default), target, o with { Frames = 20 });
+
+        // A fresh device: High, drawn at the top level at 80 frames per second; then Low, at level 1 and 60.
+        Assert.All(target.Levels.Take(10), level => Assert.Equal(4, level));
+        Assert.All(target.Rates.Take(10), rate => Assert.Equal(80, rate));
+        Assert.All(target.Levels.Skip(10), level => Assert.Equal(1, level));
+        Assert.All(target.Rates.Skip(10), rate => Assert.Equal(60, rate));
+    }
+
     [Theory]
     [InlineData(null, true)]
     [InlineData("{ \"Window\": { \"PauseOnFocusLoss\": false } }", false)]
@@ -147,6 +175,9 @@ public sealed class FrameLoopTests
         /// <summary>From this frame on the window has lost the keyboard.</summary>
         public int UnfocusedFrom { get; init; } = int.MaxValue;
         public List<bool> Paused { get; } = [];
+        public List<int> Rates { get; } = [];
+        /// <summary>Called after drawing each frame with the number of frames drawn so far.</summary>
+        public Action<GameSession, int>? AfterDraw { get; init; }
         public bool SawLastFrame { get; private set; }
         public bool Disposed { get; private set; }
         public bool DisposedAfterSave { get; private set; }
@@ -165,15 +196,14 @@ public sealed class FrameLoopTests
 
         public (int Width, int Height, bool FullScreen) Surface(FrameInput frame) => (frame.WindowWidth, frame.WindowHeight, false);
 
-        public void Apply(GameSession s)
-        {
-        }
+        public void Apply(GameSession s) => Rates.Add(s.Application.TargetFrameRate);
 
         public void Draw(GameSession s, in FrameView view)
         {
             Levels.Add(view.QualityLevel);
             Paused.Add(Game.Menus.PauseScript.GameIsPasued);
             SawLastFrame = view.IsLast;
+            AfterDraw?.Invoke(s, Levels.Count);
             foreach (var key in Watch)
             {
                 var input = s.Host.Input;

@@ -23,4 +23,7 @@ public sealed class GameServices
 
     /// <summary>The platform's own settings for a settings screen to list; none unless the platform has some.</summary>
     public IPlatformOptions PlatformOptions { get; init; } = NoPlatformOptions.Instance;
+
+    /// <summary>The build's addresses and identifiers; empty unless the platform gives them.</summary>
+    public OnlineSettings Online { get; init; } = new();
 }

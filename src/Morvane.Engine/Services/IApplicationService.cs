@@ -36,7 +36,7 @@ public interface IApplicationService
     /// <summary>Whether the game's window has the keyboard now; a platform without windows always has it.</summary>
     bool IsFocused => true;
 
-    /// <summary>Whether a level pauses itself when the window loses the keyboard (a player's setting, on unless changed).</summary>
+    /// <summary>Whether the player wants the game to stop when the window loses the keyboard (on unless changed).</summary>
     bool PauseOnFocusLoss => true;
 }
 

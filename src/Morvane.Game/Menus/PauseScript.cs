@@ -99,8 +99,16 @@ public sealed class PauseScript : SceneScript
         GameIsPasued = false;
     }
 
-    /// <summary>The one place the pause reaches the sound: the whole mix falls silent while paused.</summary>
-    private void HoldSounds(bool hold) => AudioListener.volume = hold ? 0f : 1f;
+    /// <summary>
+    /// The one place the pause reaches the sound: the mix falls silent and every sound of the world holds
+    /// where it is, to go on from there. The hold belongs to the host, not the scene: it is always let go
+    /// before another scene runs.
+    /// </summary>
+    private void HoldSounds(bool hold)
+    {
+        AudioListener.volume = hold ? 0f : 1f;
+        AudioListener.pause = hold;
+    }
 
     private void HoldLevelScreens(bool hold)
     {

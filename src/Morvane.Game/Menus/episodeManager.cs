@@ -26,6 +26,7 @@ public sealed class episodeManager : SceneScript
     public const float LoadedProgress = 0.9f;
 
     private static readonly string[] Percentages = MakePercentages();
+    private bool loading;
 
     protected override void Update()
     {
@@ -71,14 +72,16 @@ public sealed class episodeManager : SceneScript
 
     /// <summary>
     /// Shows the loading screen and follows the scene's load until the new scene takes over. An episode
-    /// that is not in the game loads nothing: its loading screen would never go away.
+    /// that is not in the game loads nothing: its loading screen would never go away. A second play
+    /// press while one load runs starts nothing, so the bar never falls back.
     /// </summary>
     public IEnumerator LoadAsynchronously(int sceneIndex)
     {
-        if (sceneIndex < 0 || sceneIndex >= SceneManager.sceneCountInBuildSettings)
+        if (loading || sceneIndex < 0 || sceneIndex >= SceneManager.sceneCountInBuildSettings)
         {
             yield break;
         }
+        loading = true;
         loadingScreen?.SetActive(true);
         var operation = SceneManager.LoadSceneAsync(sceneIndex);
         while (!operation.isDone)

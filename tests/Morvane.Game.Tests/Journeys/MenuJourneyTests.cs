@@ -23,6 +23,7 @@ public class MenuJourneyTests
 
         // A fresh device: High quality, the menu at its top level and 80 frames per second.
         t.Load(MainMenuScene.Name);
+        Menus.MenuDriver.PassFirstRun(t);
         Assert.Equal((1, 4, 80), (plain.GetInt("qual"), app.QualityLevel, app.TargetFrameRate));
 
         // The drawer: Low quality, applied at once and kept.
@@ -73,6 +74,7 @@ public class MenuJourneyTests
         t.Step(30);
         Assert.Equal(standing, t.Time.time);
         Assert.Equal(0f, t.Host.Audio.volume);
+        Assert.True(t.Host.Audio.pause);
 
         // Resume goes on in slow motion.
         Press(t, "Resume");
@@ -86,6 +88,7 @@ public class MenuJourneyTests
         t.Step();
         Assert.Equal(MainMenuScene.Name, t.Host.SceneManager.GetActiveScene().name);
         Assert.Equal((1f, 1f), (t.Time.timeScale, t.Host.Audio.volume));
+        Assert.False(t.Host.Audio.pause);
         Assert.False((bool)PauseScript.GameIsPasued);
         Assert.True(Reachable(Button(t, "Play")));
     }

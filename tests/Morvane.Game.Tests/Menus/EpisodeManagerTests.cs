@@ -117,6 +117,22 @@ public class EpisodeManagerTests
     }
 
     [Fact]
+    public void A_second_press_of_play_while_the_episode_loads_does_not_start_the_bar_again()
+    {
+        var b = Board.Start(loadFrames: 4);
+        b.Episodes.LoadEpi(1);
+        b.T.Step(3);
+        Assert.Equal("50%", b.Percent.text);
+
+        b.Episodes.LoadEpi(1);
+        b.T.Step();
+
+        Assert.Equal("74%", b.Percent.text);
+        b.T.Step();
+        Assert.Equal("Episode", b.T.Host.SceneManager.GetActiveScene().name);
+    }
+
+    [Fact]
     public void A_play_button_for_an_episode_that_is_not_in_the_game_leaves_the_board_as_it_is()
     {
         var b = Board.Start();

@@ -340,7 +340,7 @@ public class MenuManagerTests
     private static void RunAt(Fixture f, double seconds, float frameSeconds) => f.T.RunFor(seconds, frameSeconds);
 
     [Theory]
-    [InlineData(30f, true)]    // exactly 30 frames per second is slow
+    [InlineData(30f, true)]    // frames of 1/30 s are slow (no single-precision frame time gives exactly 30.0: 1/30 s reads 29.999998)
     [InlineData(29f, true)]
     [InlineData(30.5f, false)] // just above is not
     [InlineData(60f, false)]

@@ -60,6 +60,7 @@ public class PauseTests
             Assert.True((bool)PauseScript.GameIsPasued);
             Assert.Equal(0f, T.Time.timeScale);
             Assert.Equal(0f, T.Host.Audio.volume);
+            Assert.True(T.Host.Audio.pause);
             Assert.True(PauseUI.activeSelf);
             Assert.False(T.Application.CursorLocked);
         }
@@ -69,6 +70,7 @@ public class PauseTests
             Assert.False((bool)PauseScript.GameIsPasued);
             Assert.Equal(scale, T.Time.timeScale);
             Assert.Equal(1f, T.Host.Audio.volume);
+            Assert.False(T.Host.Audio.pause);
             Assert.False(PauseUI.activeSelf);
         }
     }
@@ -206,6 +208,7 @@ public class PauseTests
         Assert.False((bool)PauseScript.GameIsPasued);
         Assert.Equal(1f, l.T.Time.timeScale);
         Assert.Equal(1f, l.T.Host.Audio.volume);
+        Assert.False(l.T.Host.Audio.pause);
         Assert.False(l.PauseUI.activeSelf);
 
         l.T.Step();

@@ -36,11 +36,7 @@ public static class Episode2Scene
         var kit = new SceneKit(h);
         // The doctor's sounds are made now, at load, not when he first steps in.
         SoundRecipes.PrepareDoctor();
-        var look = h.Rendering.Settings;
-        look.fogMode = FogMode.ExponentialSquared;
-        look.fogDensity = 0.085f;
-        look.fogColor = new Vector3(0.02f, 0.025f, 0.03f);
-        look.ambientLight = new Vector3(0.05f, 0.055f, 0.06f);
+        WardLook.Apply(h.Rendering.Settings);
 
         var hospital = kit.Empty("Scene");
         var level1 = kit.Empty("level1", hospital.transform);
@@ -77,7 +73,7 @@ public static class Episode2Scene
         kit.Empty("Bed cameras", hospital.transform, tag: "231BedCams");
 
         // Ambience: the ward's drone fills the ward and thins out in the corridor; the generator hum
-        // sits in the corridor; the knocking comes from behind the metal door, muffled by it.
+        // sits in the corridor.
         var ambient1 = Loop(kit, level1, "Ward ambience", SoundRecipes.WardAmbience, 0.35f, new Vector3(0, 2, 7));
         Hearing.InTheWorld(ambient1.GetComponent<AudioSource>()!, fullWithin: 7f, goneAt: 40f);
         var ambient2 = Loop(kit, level1, "Corridor hum", SoundRecipes.GeneratorHum, 0.12f, new Vector3(12, 2.5f, 15.7f));
@@ -105,7 +101,8 @@ public static class Episode2Scene
             Hud = rig.Hud,
             Detector = detector,
         });
-        // Someone knocks behind the keypad door, until the player is through it and the keypad goes.
+        // Someone knocks behind the keypad door, muffled by it, until the player is through it and the
+        // keypad goes.
         var knocking = Loop(kit, corridor.KeyPad, "Knocking", SoundRecipes.Knocking, 0.6f, new Vector3(16f, 1.5f, 18f));
         Hearing.Captioned(Hearing.InTheWorld(knocking.GetComponent<AudioSource>()!, fullWithin: 1.5f, goneAt: 20f), Captions.Knocking);
         StartPoint(kit, threshold, "wing", Entrance.Vestibule, 0f);
@@ -126,6 +123,7 @@ public static class Episode2Scene
         var bedCam = bedView.AddComponent<Camera>();
         bedCam.depth = 2f;
         bedCam.fieldOfView = 60f;
+        bedView.AddComponent<Engine.Animation.Animator>().controller = new BedViewMotion(bedView.transform);
         var behind = kit.PointLight("LightBehind", level1.transform, new Vector3(-2.2f, 2.6f, 1.4f), new Vector3(0.9f, 0.85f, 0.7f), 1.2f, 7f);
 
         var doctorP = kit.Empty("DoctorP", level1.transform, new Vector3(-2.4f, 0f, 2.6f));
@@ -133,7 +131,7 @@ public static class Episode2Scene
         var doctor01 = kit.Empty("Doctor01", doctorP.transform, new Vector3(-2.4f, 0f, 2.6f));
         doctor01.transform.localRotation = Quaternion.Identity;
         // He stands still at the foot of the bed, reaching for you, his face caught by a weak light.
-        var intro = DoctorModel.Build(kit, doctor01.transform, "Doctor at the bed");
+        var intro = DoctorModel.Build(kit, doctor01.transform, "Doctor at the bed", entryState: DoctorAnimation.Reach);
         kit.PointLight("Face light", doctorP.transform, new Vector3(-3.4f, 2.1f, 2.6f), new Vector3(0.8f, 0.75f, 0.65f), 0.9f, 3.5f);
 
         DeathScreen.Build(kit);
@@ -184,6 +182,7 @@ public static class Episode2Scene
         gm.AcSkip = acSkip.gameObject;
         gm.parent = doctors.transform;
         gm.DoctorG = intro;
+        OnlineInTheWard.Build(kit, hospital.transform, gm, rig.Detector, h.Services.Online);
 
         // Into the wing the keypad door locks behind the player and the ward's doctor is left behind;
         // the wing lets in a doctor of its own unless the mask is on.

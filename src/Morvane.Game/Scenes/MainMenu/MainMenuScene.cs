@@ -27,7 +27,7 @@ public static class MainMenuScene
         new(Position: new Vector3(0.3f, 1.45f, 0.75f), LookAt: new Vector3(0.62f, 0.5f, 1.6f)),
         new(Position: new Vector3(-1.6f, 1.62f, 1.3f), LookAt: Office.BoardCentre + new Vector3(0.45f, -0.12f, 0f)),
         new(Position: new Vector3(0.5f, 1.6f, -1.1f), LookAt: new Vector3(1.6f, 1.3f, -3f)),
-        new(Position: new Vector3(-0.9f, 1.35f, 0.55f), LookAt: Office.TelevisionCentre),
+        new(Position: new Vector3(-1.0f, 1.3f, 0.3f), LookAt: Office.TelevisionCentre + new Vector3(0f, 0f, 0.6f)),
         new(Position: new Vector3(1.6f, 1.6f, -4.3f), LookAt: new Vector3(1.6f, 1.5f, -7f)),
     ];
 
@@ -42,6 +42,13 @@ public static class MainMenuScene
 
         var root = kit.Empty("Menu");
         var office = Office.Build(kit, root.transform);
+
+        // The menu's music, heard the same wherever the camera looks.
+        var music = Hearing.Music(kit.Empty("Menu music", root.transform).AddComponent<AudioSource>());
+        music.clip = SoundRecipes.MenuMusic;
+        music.loop = true;
+        music.loopFade = 1.5f;
+        music.volume = 0.4f;
 
         var cameraObject = kit.Empty("Camera", root.transform);
         var camera = cameraObject.AddComponent<Camera>();
@@ -61,13 +68,6 @@ public static class MainMenuScene
         backSound.playOnAwake = false;
         backSound.volume = 0.5f;
 
-        // The menu's music, heard the same wherever the camera looks.
-        var music = Hearing.Music(kit.Empty("Menu music", root.transform).AddComponent<AudioSource>());
-        music.clip = SoundRecipes.MenuMusic;
-        music.loop = true;
-        music.loopFade = 1.5f;
-        music.volume = 0.4f;
-
         var ui = new MenuWidgets(kit);
         var modifiers = ModifierPanel.Build(ui, menu, root.transform);
         var episodes = EpisodePanel.Build(ui, menu);
@@ -75,7 +75,7 @@ public static class MainMenuScene
         var title = TitlePanel.Build(ui, new TitlePanel.Links { Menu = menu, EpisodeBoard = () => episodes.Board, Modifiers = () => modifiers.Modifier });
         var settings = SettingsPanel.Build(ui, new SettingsPanel.Links { Menu = menu, OtherSettings = () => moreSettings.OtherSettings });
         var exit = ExitPanel.Build(ui, menu);
-        var online = OnlinePlaces.Build(ui);
+        var online = OnlinePlaces.Build(ui, title: title.Screen, television: moreSettings.Screen);
 
         // The fades of the episode board come with the button that opens it.
         title.Play.onClick.AddListener(() =>
@@ -119,6 +119,19 @@ public static class MainMenuScene
         monitor.menum = menu;
         monitor.VeryLow = settings.VeryLow;
 
-        kit.Empty("First-run stand-in", root.transform).AddComponent<FrameRateCheckAtStart>().Menu = menu;
+        menu.PatchNotesURL = h.Services.Online.PatchNotesUrl;
+        OnlineScreens.Build(ui, new OnlineScreens.Links
+        {
+            Places = online,
+            Menu = menu,
+            CameraAnimator = cameraAnimator,
+            Office = office,
+            TitleScreen = title.Screen.transform,
+            TitleButtons = [title.Play, title.Settings, title.Modifiers, title.Quit],
+            TelevisionScreen = moreSettings.Screen.transform,
+            OtherSettings = moreSettings.OtherSettings,
+            Feedback = moreSettings.Feedback,
+            Root = root.transform,
+        }, h.Services.Online);
     }
 }

@@ -43,8 +43,9 @@ internal static class Office
         kit.Box(name: "Skirting", parent: room, center: new Vector3(0f, 0.06f, 2.88f), size: new Vector3(6f, 0.12f, 0.04f), material: Palette.Wood(), solid: false);
 
         var drawer = Desk(kit, room);
-        var lampPlace = kit.Empty("Desk lamp place", room, new Vector3(-0.55f, 0.79f, 2.45f)).transform;
-        DeskLamp(kit, lampPlace);
+        // The desk lamp's own place at the back left of the desk: the room's warm light stands there alone.
+        var lampPlace = kit.Empty("Desk lamp place", room, new Vector3(-0.6f, 0.79f, 2.5f)).transform;
+        Prefabs.DeskLamp.Build(kit, lampPlace, lampPlace.position, 112f);
         var board = EpisodeBoard(kit, room);
         var screen = Television(kit, room);
         var (night, festive) = Window(kit, room);
@@ -93,20 +94,6 @@ internal static class Office
         kit.Box(name: "Chair seat", parent: room, center: new Vector3(-0.45f, 0.46f, 1.4f), size: new Vector3(0.5f, 0.06f, 0.5f), material: dark);
         kit.Box(name: "Chair back", parent: room, center: new Vector3(-0.45f, 0.78f, 1.17f), size: new Vector3(0.5f, 0.6f, 0.05f), material: dark);
         return animator;
-    }
-
-    /// <summary>
-    /// The desk lamp, the room's warm light. It stands at <c>Desk lamp place</c>, which is kept for the lamp
-    /// alone: the lamp's look can be replaced there without touching the rest of the desk.
-    /// </summary>
-    private static void DeskLamp(SceneKit kit, Transform place)
-    {
-        var lamp = kit.Empty("Desk lamp", place, place.position);
-        var brass = new Material(Material.Rgb(120, 100, 60), TextureKind.Metal) { name = "brass" };
-        kit.Shape(go: lamp, shape: PrimitiveShape.Cylinder, localPosition: new Vector3(0f, 0.015f, 0f), localScale: new Vector3(0.16f, 0.03f, 0.16f), material: brass, isStatic: true);
-        kit.Shape(go: lamp, shape: PrimitiveShape.Cylinder, localPosition: new Vector3(0f, 0.2f, 0f), localScale: new Vector3(0.02f, 0.38f, 0.02f), material: brass, isStatic: true);
-        kit.Shape(go: lamp, shape: PrimitiveShape.Cylinder, localPosition: new Vector3(0f, 0.4f, 0f), localScale: new Vector3(0.22f, 0.14f, 0.22f), material: new Material(Material.Rgb(60, 80, 50)) { name = "lamp-shade", emissive = new Vector3(0.12f, 0.1f, 0.04f) }, isStatic: true);
-        kit.PointLight(name: "Desk lamp light", parent: lamp.transform, position: place.position + new Vector3(0f, 0.3f, -0.1f), color: new Vector3(1f, 0.78f, 0.5f), intensity: 1.5f, range: 5.5f);
     }
 
     /// <summary>A cork board on the back wall with the three episode files pinned to it.</summary>
@@ -178,11 +165,16 @@ internal static class Office
     {
         var hinge = kit.Empty("Door", room, DoorHinge);
         hinge.transform.rotation = Quaternion.Identity;
-        var leaf = kit.Empty("Door leaf", hinge.transform, DoorHinge + new Vector3(0.49f, 1.03f, 0f));
-        kit.Shape(go: leaf, shape: PrimitiveShape.Box, localPosition: Vector3.Zero, localScale: new Vector3(0.96f, 2.06f, 0.05f), material: new Material(Material.Rgb(88, 62, 42), TextureKind.Wood) { name = "door" });
-        kit.Shape(go: leaf, shape: PrimitiveShape.Box, localPosition: new Vector3(0.38f, -0.05f, 0.05f), localScale: new Vector3(0.1f, 0.03f, 0.05f), material: Palette.Metal());
+        // The leaf fills the doorway up to its lintel.
+        var leaf = kit.Empty("Door leaf", hinge.transform, DoorHinge + new Vector3(0.49f, 1.29f, 0f));
+        kit.Shape(go: leaf, shape: PrimitiveShape.Box, localPosition: Vector3.Zero, localScale: new Vector3(0.98f, 2.58f, 0.05f), material: new Material(Material.Rgb(88, 62, 42), TextureKind.Wood) { name = "door" });
+        kit.Shape(go: leaf, shape: PrimitiveShape.Box, localPosition: new Vector3(0.38f, -0.3f, 0.05f), localScale: new Vector3(0.1f, 0.03f, 0.05f), material: Palette.Metal());
         var animator = hinge.AddComponent<Animator>();
         animator.controller = new DoorSwing(hinge.transform, openDegrees: 100f);
+        // An old exit sign above the door, the only light on this side of the room.
+        kit.Box(name: "Exit sign", parent: room, center: new Vector3(1.6f, 2.78f, -2.88f), size: new Vector3(0.5f, 0.18f, 0.05f),
+            material: new Material(Material.Rgb(30, 160, 70)) { name = "exit-sign", emissive = new Vector3(0.15f, 0.75f, 0.3f) }, solid: false);
+        kit.PointLight(name: "Exit sign light", parent: room, position: new Vector3(1.6f, 2.5f, -2.5f), color: new Vector3(0.3f, 0.9f, 0.45f), intensity: 0.9f, range: 3.2f);
         // The corridor beyond: only a floor and a faint light, enough to walk out into.
         kit.Box(name: "Corridor floor", parent: room, center: new Vector3(1.6f, -0.1f, -5f), size: new Vector3(2f, 0.2f, 4f), material: Palette.FloorTiles());
         kit.PointLight(name: "Corridor light", parent: room, position: new Vector3(1.6f, 2.4f, -5.5f), color: new Vector3(0.6f, 0.65f, 0.6f), intensity: 0.4f, range: 4f);

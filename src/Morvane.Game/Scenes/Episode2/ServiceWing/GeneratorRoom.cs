@@ -91,7 +91,7 @@ internal static class GeneratorRoom
         var lamp = Fittings.Lamp(kit, wing, "Generator room lamp", at: new Vector3(17f, 3.15f, 30f), colour: new Vector3(0.95f, 0.9f, 0.72f), intensity: 1f, range: 9f);
 
         // The hum heard across the wing while it runs; closer in, the chug of the engine itself.
-        var hum = Fittings.Loop(kit, wing, "Generator hum", at: Generator + new Vector3(0f, 1.2f, 0f), clip: WingSounds.EngineRunning, volume: 0.55f);
+        var hum = Fittings.Loop(kit, wing, "Generator hum", at: Generator + new Vector3(0f, 1.2f, 0f), clip: WingSounds.EngineRunning, volume: 0.55f, fullWithin: 3f, goneAt: 35f);
         var close = Fittings.Loop(kit, hum.transform, "Generator close by", at: Generator + new Vector3(0f, 1f, 0f), clip: SoundRecipes.GeneratorHum, volume: 0.35f);
         var shutdown = Hearing.Captioned(Fittings.Sound(kit, wing, "shutdown", at: Generator + new Vector3(0f, 1.2f, 0f), clip: WingSounds.EngineShutdown), Captions.GeneratorStops);
 
