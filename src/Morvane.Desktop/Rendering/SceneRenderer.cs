@@ -223,7 +223,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var direction = Handedness.ToGl(lt.forward);
             candidates[i] = new LightCandidate(l.type, Handedness.ToGl(lt.position),
                 direction.LengthSquared() > 1e-12f ? Vector3.Normalize(direction) : -Vector3.UnitZ,
-                l.color * MathF.Max(0f, l.intensity), l.range, l.spotAngle, l.importance);
+                l.color * MathF.Max(0f, l.shownIntensity), l.range, l.spotAngle, l.importance);
         }
         var count = LightCuller.Choose(candidates.AsSpan(0, lights.Count), frustum, glEye,
             Math.Min(profile.MaxLights, LightingShader.MaxLights), lightScores, chosenLights);

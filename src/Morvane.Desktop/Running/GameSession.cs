@@ -83,9 +83,11 @@ public sealed class GameSession : IDisposable
 
     private string? startAt;
 
-    /// <summary>After each frame: carries a designer start (<c>--start-at</c>) out once the player is up.</summary>
+    /// <summary>After each frame: the lights as shown, and a designer start (<c>--start-at</c>) carried out once the player is up.</summary>
     public void AfterStep()
     {
+        // The lights as the picture shows them, from what the frame just set.
+        Host.Rendering.AdvanceLights(Host.Time.unscaledDeltaTime);
         if (startAt is null)
         {
             return;

@@ -79,6 +79,24 @@ public sealed class RenderWorld
 
     internal void MarkStaticChanged() => StaticVersion++;
 
+    /// <summary>Seconds a light's shown intensity takes to follow most of a change while flashing is reduced.</summary>
+    public const float FlashGlideSeconds = 0.4f;
+
+    /// <summary>
+    /// Once a frame before drawing: each light's shown intensity, at once from its intensity, or gliding
+    /// toward it by real time when the player asked for fewer flashes.
+    /// </summary>
+    public void AdvanceLights(float realDelta)
+    {
+        var glide = Comfort.reduceFlashing;
+        var k = 1f - MathF.Exp(-MathF.Max(0f, realDelta) / FlashGlideSeconds);
+        for (var i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            l.shownIntensity = glide ? l.shownIntensity + (l.intensity - l.shownIntensity) * k : l.intensity;
+        }
+    }
+
     internal void Join(Light l) => lights.Add(l);
 
     internal void Leave(Light l) => lights.Remove(l);
