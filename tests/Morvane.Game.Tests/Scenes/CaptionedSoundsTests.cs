@@ -59,6 +59,19 @@ public class CaptionedSoundsTests
     }
 
     [Fact]
+    public void The_doctors_steps_are_heard_as_he_walks_and_captioned_while_a_wall_hides_him()
+    {
+        var t = Journeys.ServiceWingJourneyTests.Retry(seed: 1);
+        t.RunUntil(() => t.Find("AI") is not null, maxSeconds: 10);
+        var steps = t.Find("AI")!.GetComponentInChildren<Footfalls>()!.Source!;
+        var board = t.Host.Audio.Captions;
+
+        // He comes in from the corridor, beyond the ward's wall.
+        t.RunUntil(() => Enumerable.Range(0, board.Count).Any(i => board[i].Text == Captions.DoctorSteps), maxSeconds: 3);
+        Assert.True(steps.captionWhenUnseen);
+    }
+
+    [Fact]
     public void Reduced_motion_turns_the_disco_ball_and_sways_the_camera_a_fifth_as_much()
     {
         float Turned(bool reduce)

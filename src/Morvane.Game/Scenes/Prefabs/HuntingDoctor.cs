@@ -67,6 +67,16 @@ internal static class HuntingDoctor
         lines.source = voiceSource;
         lines.Line.Add(SoundRecipes.VoiceLine);
 
+        // His steps on the tiles, captioned only while he is out of sight.
+        var feet = kit.Empty("Footfalls", root.transform);
+        feet.transform.localPosition = new Vector3(0, 0.1f, 0);
+        var stepSource = Hearing.Captioned(Hearing.InTheWorld(Source(feet, null, 0.55f), fullWithin: 2f, goneAt: 22f), Captions.DoctorSteps, onlyUnseen: true);
+        stepSource.captionSeconds = 1.5f;
+        var steps = feet.AddComponent<Scenes.Behaviours.Footfalls>();
+        steps.Walker = agent;
+        steps.Source = stepSource;
+        steps.Step = SoundRecipes.Footstep;
+
         BuildKill(kit, root, body, pursuit, lines, links);
         return root;
     }
