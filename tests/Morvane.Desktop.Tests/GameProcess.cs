@@ -2,10 +2,22 @@ using System.Diagnostics;
 
 namespace Morvane.Desktop.Tests;
 
-/// <summary>Runs the built game as a separate process, the way a player or CI would.</summary>
+/// <summary>
+/// Runs the built game as a separate process, the way a player or CI would: the build beside the tests
+/// through <c>dotnet</c>, or, when <see cref="PublishedVariable"/> names one, a published executable, so the
+/// same tests can check what a player downloads.
+/// </summary>
 internal static class GameProcess
 {
+    public const string PublishedVariable = "MORVANE_GAME";
+
     public static string GameDll => typeof(Program).Assembly.Location;
+
+    /// <summary>The published executable the tests run instead of the build beside them; null runs the build.</summary>
+    public static string? Published => Environment.GetEnvironmentVariable(PublishedVariable) is { Length: > 0 } exe ? Path.GetFullPath(exe) : null;
+
+    /// <summary>The command that starts the game, as a shell would write it.</summary>
+    public static string Command => Published is { } exe ? $"'{exe}'" : $"dotnet {GameDll}";
 
     public sealed record Result(int ExitCode, string Output, string Errors)
     {
@@ -24,9 +36,10 @@ internal static class GameProcess
         int timeoutMs = 120_000,
         IReadOnlyDictionary<string, string>? environment = null)
     {
+        var published = Published;
         var psi = new ProcessStartInfo
         {
-            FileName = wrapper ?? "dotnet",
+            FileName = wrapper ?? published ?? "dotnet",
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
@@ -37,9 +50,12 @@ internal static class GameProcess
             psi.ArgumentList.Add("-a");
             psi.ArgumentList.Add("-s");
             psi.ArgumentList.Add("-screen 0 1280x720x24");
-            psi.ArgumentList.Add("dotnet");
+            psi.ArgumentList.Add(published ?? "dotnet");
         }
-        psi.ArgumentList.Add(GameDll);
+        if (published is null)
+        {
+            psi.ArgumentList.Add(GameDll);
+        }
         foreach (var a in args)
         {
             psi.ArgumentList.Add(a);
@@ -87,7 +103,7 @@ internal static class GameProcess
         {
             psi.ArgumentList.Add(a);
         }
-        psi.Environment["GAME"] = $"dotnet {GameDll}";
+        psi.Environment["GAME"] = Command;
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

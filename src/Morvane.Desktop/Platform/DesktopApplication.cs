@@ -46,6 +46,9 @@ public sealed class DesktopApplication : IApplicationService
 
     public bool CursorLocked { get; set; }
 
+    /// <summary>The build's version, shown on the menu.</summary>
+    public string Version => BuildInfo.Version;
+
     /// <summary>A resolution the game asked for that the window has not applied yet.</summary>
     public (int Width, int Height, bool FullScreen)? PendingResolution { get; private set; }
 

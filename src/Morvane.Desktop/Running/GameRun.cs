@@ -1,3 +1,6 @@
+using Morvane.Desktop.Crashes;
+using Morvane.Engine.Core;
+
 namespace Morvane.Desktop.Running;
 
 /// <summary>
@@ -6,7 +9,8 @@ namespace Morvane.Desktop.Running;
 /// </summary>
 public static class GameRun
 {
-    public static int Run(DesktopOptions o, TextWriter output, TextWriter errors)
+    /// <summary>Runs the game as the command line asked; <paramref name="recent"/>, if given, keeps the last log lines for a crash report.</summary>
+    public static int Run(DesktopOptions o, TextWriter output, TextWriter errors, RecentLog? recent = null)
     {
         using var setup = RunSetup.Open(o);
         IFrameTarget? target = o.Headless ? new HeadlessTarget() : WindowTarget.Open(o, output, errors);
@@ -15,11 +19,11 @@ public static class GameRun
             return ExitCodes.NoDisplay;
         }
         IFrameClock clock = o.Headless ? new FixedStepClock(FixedStepClock.Default) : new RealTimeClock();
-        return Run(setup, target, clock, output, errors);
+        return Run(setup, target, clock, output, errors, recent);
     }
 
     /// <summary>Runs the game on <paramref name="target"/>, which this disposes whatever happens.</summary>
-    public static int Run(RunSetup setup, IFrameTarget target, IFrameClock clock, TextWriter output, TextWriter errors)
+    public static int Run(RunSetup setup, IFrameTarget target, IFrameClock clock, TextWriter output, TextWriter errors, RecentLog? recent = null)
     {
         var o = setup.Options;
         using (target)
@@ -29,7 +33,8 @@ public static class GameRun
             string? error;
             try
             {
-                session = GameSession.Create(o, setup.Seed, setup.Scene, target.Audio, [new ConsoleLogSink(output)], out error);
+                ILogSink[] sinks = recent is null ? [new ConsoleLogSink(output)] : [new ConsoleLogSink(output), recent];
+                session = GameSession.Create(o, setup.Seed, setup.Scene, target.Audio, sinks, out error);
             }
             catch (Exception e) when (o.DataDir is { } dir && DataFolder.Refusal(e) is { } why)
             {
@@ -45,6 +50,7 @@ public static class GameRun
             try
             {
                 setup.WarnIfPreferencesDiffer(session, errors);
+                TellOfWaitingCrashReport(o, session, errors);
                 target.Attach(session);
                 setup.StartRecording(session);
                 session.LoadStartScene();
@@ -58,5 +64,15 @@ public static class GameRun
             }
         }
         return ExitCodes.Done;
+    }
+
+    /// <summary>One line when the last run crashed and left a report the player has not been told of.</summary>
+    private static void TellOfWaitingCrashReport(DesktopOptions o, GameSession session, TextWriter errors)
+    {
+        if (session.Platform.StoresOnDisk
+            && CrashReports.For(o, session.Platform.Settings.DataFolderPath).TakeWaiting() is { } report)
+        {
+            errors.WriteLine($"morvane: the last run crashed; its report is waiting in {report}");
+        }
     }
 }

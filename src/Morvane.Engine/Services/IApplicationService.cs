@@ -32,6 +32,12 @@ public interface IApplicationService
         get => false;
         set { }
     }
+
+    /// <summary>
+    /// The version of the running build, as the player sees it on the menu ("1.2.0"); empty where the
+    /// platform has none to tell.
+    /// </summary>
+    string Version => "";
 }
 
 public static class SleepTimeout
