@@ -16,8 +16,8 @@ internal static class GameProcess
     /// <summary>The published executable the tests run instead of the build beside them; null runs the build.</summary>
     public static string? Published => Environment.GetEnvironmentVariable(PublishedVariable) is { Length: > 0 } exe ? Path.GetFullPath(exe) : null;
 
-    /// <summary>The command that starts the game, as a shell would write it.</summary>
-    public static string Command => Published is { } exe ? $"'{exe}'" : $"dotnet {GameDll}";
+    /// <summary>The command that starts the game, for a script to expand unquoted (so no path in it may hold a space).</summary>
+    public static string Command => Published ?? $"dotnet {GameDll}";
 
     public sealed record Result(int ExitCode, string Output, string Errors)
     {
