@@ -308,7 +308,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private static Texture2D MakePatternTexture()
     {
         var size = ProceduralTextures.PackedSize;
-        var pixels = ProceduralTextures.GeneratePacked(size);
+        var pixels = ProceduralTextures.TakePacked();
         fixed (byte* data = pixels)
         {
             var image = new Image

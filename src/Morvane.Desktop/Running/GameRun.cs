@@ -1,4 +1,7 @@
 using Morvane.Desktop.Crashes;
+using Morvane.Desktop.Rendering;
+using System.Runtime.CompilerServices;
+using Morvane.Engine.Audio;
 using Morvane.Engine.Core;
 
 namespace Morvane.Desktop.Running;
@@ -13,17 +16,65 @@ public static class GameRun
     public static int Run(DesktopOptions o, TextWriter output, TextWriter errors, RecentLog? recent = null)
     {
         using var setup = RunSetup.Open(o);
-        IFrameTarget? target = o.Headless ? new HeadlessTarget() : WindowTarget.Open(o, output, errors);
-        if (target is null)
+        if (o.Headless)
         {
+            return Run(setup, new HeadlessTarget(), new FixedStepClock(FixedStepClock.Default), output, errors, recent);
+        }
+        if (WindowTarget.NoDisplay() is { } why)
+        {
+            errors.WriteLine($"morvane: {why}");
             return ExitCodes.NoDisplay;
         }
-        IFrameClock clock = o.Headless ? new FixedStepClock(FixedStepClock.Default) : new RealTimeClock();
-        return Run(setup, target, clock, output, errors, recent);
+        // Opening the window (the display, the OpenGL context) is most of the wait before the first frame;
+        // the game's settings, stores, services and host are made meanwhile on another thread. Its sound
+        // comes from the window, once the window is there and before the game's first frame.
+        ProceduralTextures.PreparePacked();
+        var audio = new LateAudio();
+        var early = Task.Run(() => CreateSession(setup, audio, output, recent));
+        var target = WindowTarget.Open(o, output, errors);
+        if (target is null)
+        {
+            // The session is not needed; its stores are let go of unchanged.
+            try
+            {
+                early.GetAwaiter().GetResult().Session?.Dispose();
+            }
+            catch (Exception)
+            {
+                // Whatever it ran into, no window can show it.
+            }
+            return ExitCodes.NoDisplay;
+        }
+        audio.Inner = target.Audio;
+        return Run(setup, target, new RealTimeClock(), output, errors, early.GetAwaiter());
     }
 
     /// <summary>Runs the game on <paramref name="target"/>, which this disposes whatever happens.</summary>
     public static int Run(RunSetup setup, IFrameTarget target, IFrameClock clock, TextWriter output, TextWriter errors, RecentLog? recent = null)
+    {
+        Task<Started> created;
+        try
+        {
+            created = Task.FromResult(CreateSession(setup, target.Audio, output, recent));
+        }
+        catch (Exception e)
+        {
+            // Met where the session is awaited, as a session made on another thread would be.
+            created = Task.FromException<Started>(e);
+        }
+        return Run(setup, target, clock, output, errors, created.GetAwaiter());
+    }
+
+    private readonly record struct Started(GameSession? Session, string? Error);
+
+    private static Started CreateSession(RunSetup setup, IAudioBackend audio, TextWriter output, RecentLog? recent)
+    {
+        ILogSink[] sinks = recent is null ? [new ConsoleLogSink(output)] : [new ConsoleLogSink(output), recent];
+        var session = GameSession.Create(setup.Options, setup.Seed, setup.Scene, audio, sinks, out var error);
+        return new Started(session, error);
+    }
+
+    private static int Run(RunSetup setup, IFrameTarget target, IFrameClock clock, TextWriter output, TextWriter errors, TaskAwaiter<Started> creating)
     {
         var o = setup.Options;
         using (target)
@@ -33,8 +84,7 @@ public static class GameRun
             string? error;
             try
             {
-                ILogSink[] sinks = recent is null ? [new ConsoleLogSink(output)] : [new ConsoleLogSink(output), recent];
-                session = GameSession.Create(o, setup.Seed, setup.Scene, target.Audio, sinks, out error);
+                (session, error) = creating.GetResult();
             }
             catch (Exception e) when (o.DataDir is { } dir && DataFolder.Refusal(e) is { } why)
             {
