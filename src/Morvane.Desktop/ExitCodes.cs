@@ -11,6 +11,9 @@ public static class ExitCodes
     /// <summary>There is no display to open the window on.</summary>
     public const int NoDisplay = 3;
 
+    /// <summary>Another copy of the game holds the data folder.</summary>
+    public const int DataFolderInUse = 4;
+
     /// <summary>The game crashed: a fault escaped everything; the report's path was printed.</summary>
     public const int Crashed = 70;
 }

@@ -1,5 +1,6 @@
 using Morvane.Desktop.Crashes;
 using Morvane.Desktop.Running;
+using Morvane.Services.Storage;
 
 namespace Morvane.Desktop;
 
@@ -31,6 +32,11 @@ public static class Program
         try
         {
             return GameRun.Run(options, Console.Out, Console.Error, recent);
+        }
+        catch (DataFolderInUseException e)
+        {
+            Console.Error.WriteLine($"morvane: {e.Message}");
+            return ExitCodes.DataFolderInUse;
         }
         catch (InvalidDataException e)
         {

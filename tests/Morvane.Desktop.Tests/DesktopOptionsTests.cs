@@ -60,7 +60,7 @@ public sealed class DesktopOptionsTests
     }
 
     [Fact]
-    public void A_data_folder_that_is_a_file_or_lies_under_one_is_refused_in_words()
+    public void A_data_folder_that_is_a_file_is_refused_in_words()
     {
         var dir = Directory.CreateTempSubdirectory("morvane-datadir").FullName;
         var file = Path.Combine(dir, "prefs");
@@ -68,8 +68,8 @@ public sealed class DesktopOptionsTests
 
         Assert.Null(DesktopOptions.Parse(["--data-dir", file], out var error));
         Assert.Equal($"--data-dir '{file}' is a file, not a folder", error);
-        Assert.Null(DesktopOptions.Parse(["--data-dir", Path.Combine(file, "deeper", "still")], out error));
-        Assert.Equal($"--data-dir '{Path.Combine(file, "deeper", "still")}' cannot be made: '{file}' is a file, not a folder", error);
+        // One that cannot be made is the run's to survive (its preferences stay in memory), not a wrong option.
+        Assert.NotNull(DesktopOptions.Parse(["--data-dir", Path.Combine(file, "deeper", "still")], out _));
         // A folder that does not exist yet is made at the first run.
         Assert.NotNull(DesktopOptions.Parse(["--data-dir", Path.Combine(dir, "new", "folder")], out _));
         Assert.NotNull(DesktopOptions.Parse(["--data-dir", dir], out _));

@@ -46,7 +46,6 @@ public sealed class GameRunTests
     [InlineData("--record", "a.rec", "--replay", "b.rec")]
     [InlineData("--headless", "--scene", "Nowhere", "--frames", "1")]
     [InlineData("--headless", "--data-dir", "/dev/null")]
-    [InlineData("--headless", "--frames", "1", "--data-dir", "/proc/morvane-cannot-be-made-here")]
     [InlineData("--replay", "a.rec", "--seed", "3")]
     public void Bad_options_exit_2_with_a_message(params string[] args)
     {

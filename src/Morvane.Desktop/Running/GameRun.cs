@@ -80,17 +80,7 @@ public static class GameRun
         using (target)
         {
             using var stop = new StopRequest();
-            GameSession? session;
-            string? error;
-            try
-            {
-                (session, error) = creating.GetResult();
-            }
-            catch (Exception e) when (o.DataDir is { } dir && DataFolder.Refusal(e) is { } why)
-            {
-                errors.WriteLine($"morvane: --data-dir '{dir}' cannot be used: {why}");
-                return ExitCodes.BadOptions;
-            }
+            var (session, error) = creating.GetResult();
             using var owned = session;
             if (session is null)
             {
