@@ -34,7 +34,8 @@ public sealed class CrashReportTests
         var path = ReportPath(crashed.Errors, "morvane: the game crashed; a report is in ");
         Assert.Equal(Path.Combine(dir, CrashReports.FolderName), Path.GetDirectoryName(path));
         var report = File.ReadAllText(path);
-        Assert.Contains($"Version: {BuildInfo.FullVersion}\n", report, StringComparison.Ordinal);
+        // The build under test may be a published one made from another commit: the version is what must agree.
+        Assert.Contains($"Version: {BuildInfo.Version}", report, StringComparison.Ordinal);
         Assert.Contains(nameof(ForcedCrashException), report, StringComparison.Ordinal);
         Assert.Contains("after frame 90", report, StringComparison.Ordinal);
         // The log's last lines, with the secret blanked where the log said it.
@@ -136,9 +137,9 @@ public sealed class CrashReportTests
         var r = GameProcess.Run(["--version"], withDisplay: false);
 
         Assert.Equal(0, r.ExitCode);
-        Assert.Equal(BuildInfo.FullVersion, r.Output.Trim());
+        Assert.Equal(BuildInfo.Version, BuildInfo.PlainVersion(r.Output.Trim()));
         var expected = typeof(Morvane.Engine.Hosting.GameHost).Assembly.GetName().Version!.ToString(3);
-        Assert.StartsWith(expected + "+", BuildInfo.FullVersion, StringComparison.Ordinal);
+        Assert.Equal(expected, BuildInfo.Version);
         Assert.Equal(expected, new DesktopApplication().Version);
     }
 }
