@@ -31,22 +31,36 @@ public static class GameRun
         ProceduralTextures.PreparePacked();
         var audio = new LateAudio();
         var early = Task.Run(() => CreateSession(setup, audio, output, recent));
-        var target = WindowTarget.Open(o, output, errors);
+        WindowTarget? target;
+        try
+        {
+            target = WindowTarget.Open(o, output, errors);
+        }
+        catch
+        {
+            LetGo(early);
+            throw;
+        }
         if (target is null)
         {
-            // The session is not needed; its stores are let go of unchanged.
-            try
-            {
-                early.GetAwaiter().GetResult().Session?.Dispose();
-            }
-            catch (Exception)
-            {
-                // Whatever it ran into, no window can show it.
-            }
+            LetGo(early);
             return ExitCodes.NoDisplay;
         }
         audio.Inner = target.Audio;
         return Run(setup, target, new RealTimeClock(), output, errors, early.GetAwaiter());
+    }
+
+    /// <summary>A session made for a window that did not open: its stores are let go of unchanged.</summary>
+    private static void LetGo(Task<Started> early)
+    {
+        try
+        {
+            early.GetAwaiter().GetResult().Session?.Dispose();
+        }
+        catch (Exception)
+        {
+            // Whatever it ran into, there is no window to show it in, and the run ends anyway.
+        }
     }
 
     /// <summary>Runs the game on <paramref name="target"/>, which this disposes whatever happens.</summary>
