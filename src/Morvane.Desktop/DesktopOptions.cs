@@ -8,6 +8,9 @@ public sealed record DesktopOptions
     public int? Seed { get; init; }
     public string? Scene { get; init; }
 
+    /// <summary>A designer start point of the scene to begin the level at (intro skipped, no doctor).</summary>
+    public string? StartAt { get; init; }
+
     /// <summary>The quality level the whole run draws at, whatever the game chooses; null lets the game choose.</summary>
     public int? Quality { get; init; }
 
@@ -15,6 +18,7 @@ public sealed record DesktopOptions
     public long? Frames { get; init; }
     public double? Seconds { get; init; }
     public string? Screenshot { get; init; }
+    public string? AudioOut { get; init; }
     public bool Offline { get; init; }
     public bool TimeDemo { get; init; }
     public string? Record { get; init; }

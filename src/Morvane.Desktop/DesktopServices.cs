@@ -71,6 +71,7 @@ public sealed class DesktopServices : IDisposable
     public static DesktopServices Create(DesktopOptions options, DesktopApplication application, CameraShake vibration, GameSettings settings, PlatformLog? platformLog = null)
     {
         var log = platformLog ?? new PlatformLog();
+        application.PauseOnFocusLoss = settings.GetBool(GameSettings.Keys.PauseOnFocusLoss, true);
         FilePreferencesStore? plain = null;
         FilePreferencesStore? protectedStore = null;
         DataFolderLock? folderLock = null;

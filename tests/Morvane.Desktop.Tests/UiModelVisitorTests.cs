@@ -140,9 +140,10 @@ public sealed class UiModelVisitorTests
         Assert.Equal(4, hovered.Count(c => OnEdge(c, face)));
         Assert.DoesNotContain(before, c => c.Kind == UiCommandKind.Rect && c.Color.X > 0.8f);
 
+        // Play opens the episode board.
         UiDriver.Click(t, play);
         t.Step(2);
-        Assert.True(t.LogLines.Contains("scene loaded Episode2"));
+        Assert.True(t.Named("loadEpisodeCanvas")!.activeSelf);
     }
 
     [Fact]

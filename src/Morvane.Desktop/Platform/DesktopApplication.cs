@@ -46,6 +46,12 @@ public sealed class DesktopApplication : IApplicationService
 
     public bool CursorLocked { get; set; }
 
+    /// <summary>Whether the window has the keyboard; the window loop keeps it current (a replay always has it).</summary>
+    public bool IsFocused { get; set; } = true;
+
+    /// <summary>Whether a level pauses when the window loses the keyboard: the player's setting, on unless changed.</summary>
+    public bool PauseOnFocusLoss { get; set; } = true;
+
     /// <summary>The build's version, shown on the menu.</summary>
     public string Version => BuildInfo.Version;
 

@@ -18,7 +18,7 @@ public static class GameRun
         using var setup = RunSetup.Open(o);
         if (o.Headless)
         {
-            return Run(setup, new HeadlessTarget(), new FixedStepClock(FixedStepClock.Default), output, errors, recent);
+            return Run(setup, new HeadlessTarget(o, output), new FixedStepClock(FixedStepClock.Default), output, errors, recent);
         }
         if (WindowTarget.NoDisplay() is { } why)
         {
@@ -26,11 +26,10 @@ public static class GameRun
             return ExitCodes.NoDisplay;
         }
         // Opening the window (the display, the OpenGL context) is most of the wait before the first frame;
-        // the game's settings, stores, services and host are made meanwhile on another thread. Its sound
-        // comes from the window, once the window is there and before the game's first frame.
+        // the game's settings, stores, services and host are made meanwhile on another thread. The game
+        // starts silent; the window gives it its sound device when it attaches, before the first frame.
         ProceduralTextures.PreparePacked();
-        var audio = new LateAudio();
-        var early = Task.Run(() => CreateSession(setup, audio, output, recent));
+        var early = Task.Run(() => CreateSession(setup, null, output, recent));
         WindowTarget? target;
         try
         {
@@ -46,7 +45,6 @@ public static class GameRun
             LetGo(early);
             return ExitCodes.NoDisplay;
         }
-        audio.Inner = target.Audio;
         return Run(setup, target, new RealTimeClock(), output, errors, early.GetAwaiter());
     }
 
@@ -81,7 +79,7 @@ public static class GameRun
 
     private readonly record struct Started(GameSession? Session, string? Error);
 
-    private static Started CreateSession(RunSetup setup, IAudioBackend audio, TextWriter output, RecentLog? recent)
+    private static Started CreateSession(RunSetup setup, IAudioOutput? audio, TextWriter output, RecentLog? recent)
     {
         ILogSink[] sinks = recent is null ? [new ConsoleLogSink(output)] : [new ConsoleLogSink(output), recent];
         var session = GameSession.Create(setup.Options, setup.Seed, setup.Scene, audio, sinks, out var error);

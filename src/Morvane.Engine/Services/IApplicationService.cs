@@ -33,6 +33,12 @@ public interface IApplicationService
         set { }
     }
 
+    /// <summary>Whether the game's window has the keyboard now; a platform without windows always has it.</summary>
+    bool IsFocused => true;
+
+    /// <summary>Whether the player wants the game to stop when the window loses the keyboard (on unless changed).</summary>
+    bool PauseOnFocusLoss => true;
+
     /// <summary>
     /// The version of the running build, as the player sees it on the menu ("1.2.0"); empty where the
     /// platform has none to tell.

@@ -48,6 +48,7 @@ public sealed class GameSettings
         public const string ClientVersion = "Online:ClientVersion";
         public const string AdGameId = "Ads:GameId";
         public const string AdTestMode = "Ads:TestMode";
+        public const string PauseOnFocusLoss = "Window:PauseOnFocusLoss";
     }
 
     /// <summary>The folder the stores and the user settings live in.</summary>

@@ -138,8 +138,12 @@ public sealed class RecordingUrlOpener : IUrlOpener
 {
     public List<string> Opened { get; } = new();
 
+    /// <summary>Every address the game handed over, refused ones included.</summary>
+    public List<string> Asked { get; } = new();
+
     public bool Open(string url)
     {
+        Asked.Add(url);
         if (!WebAddress.TryParse(url, out _))
         {
             return false;

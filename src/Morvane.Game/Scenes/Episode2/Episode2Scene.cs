@@ -4,15 +4,19 @@ using Morvane.Engine.Rendering;
 using Morvane.Engine.UI;
 using Morvane.Game.Content;
 using Morvane.Game.Enemies;
+using Morvane.Game.Interaction;
 using Morvane.Game.Level;
+using Morvane.Game.Scenes.Episode2.ServiceWing;
 using Morvane.Game.Scenes.Prefabs;
 using Morvane.Game.Settings;
 
 namespace Morvane.Game.Scenes.Episode2;
 
 /// <summary>
-/// The hospital episode. Level 1 (the ward and its corridor) stands now; the service wing, the third
-/// room, the hallway and the way out have their places kept east and north of it.
+/// The hospital episode. Level 1 (the ward and its corridor) and level 2 (the service wing north of
+/// the corridor) stand now; the third room, the hallway and the way out have their places kept east
+/// of the wing. The areas build themselves; this file creates them and wires what runs between them:
+/// the level manager, the player's hands and the doors, switches and readers they use.
 /// </summary>
 public static class Episode2Scene
 {
@@ -32,15 +36,17 @@ public static class Episode2Scene
         var kit = new SceneKit(h);
         // The doctor's sounds are made now, at load, not when he first steps in.
         SoundRecipes.PrepareDoctor();
-        var look = h.Rendering.Settings;
-        look.fogMode = FogMode.ExponentialSquared;
-        look.fogDensity = 0.085f;
-        look.fogColor = new Vector3(0.02f, 0.025f, 0.03f);
-        look.ambientLight = new Vector3(0.05f, 0.055f, 0.06f);
+        WardLook.Apply(h.Rendering.Settings);
 
         var hospital = kit.Empty("Scene");
         var level1 = kit.Empty("level1", hospital.transform);
-        var ward = Ward.Build(kit, level1.transform);
+        // The two halves the keypad door parts: the ward's, then the wing's once the player is through.
+        var scene01 = kit.Empty("Scene01", level1.transform);
+        var threshold = kit.Empty("Threshold", level1.transform);
+        var scene02 = kit.Empty("Scene02", hospital.transform);
+        var level2 = kit.Empty("Level2", scene02.transform);
+        var level3 = kit.Empty("Level3", hospital.transform);
+        kit.Empty("Room_3", level3.transform, new Vector3(42f, 0f, 24.5f));
         var scene03 = kit.Empty("Scene03", hospital.transform);
         var scene04 = kit.Empty("Scene04", hospital.transform);
 
@@ -60,15 +66,18 @@ public static class Episode2Scene
         spawn.transform.rotation = Euler.ToQuaternion(0, -90, 0);
         var doctors = kit.Empty("Doctors", hospital.transform);
 
-        // The kill's sound objects and the bed camera holder the kill looks up by tag.
-        Sound(kit, hospital, "Blood splash", "BloodSplash", SoundRecipes.BloodSplash, 1f);
-        Sound(kit, hospital, "Cutting head", "CuttingHead", SoundRecipes.CuttingHead, 0.8f);
+        // The kill's sound objects and the bed camera holder the kill looks up by tag. The kill is
+        // heard from inside the player's head, wherever it happens.
+        Hearing.PlayersOwn(Sound(kit, hospital, "Blood splash", "BloodSplash", SoundRecipes.BloodSplash, 1f));
+        Hearing.PlayersOwn(Sound(kit, hospital, "Cutting head", "CuttingHead", SoundRecipes.CuttingHead, 0.8f));
         kit.Empty("Bed cameras", hospital.transform, tag: "231BedCams");
 
-        // Ambience: the ward's drone and the corridor's generator hum.
+        // Ambience: the ward's drone fills the ward and thins out in the corridor; the generator hum
+        // sits in the corridor.
         var ambient1 = Loop(kit, level1, "Ward ambience", SoundRecipes.WardAmbience, 0.35f, new Vector3(0, 2, 7));
+        Hearing.InTheWorld(ambient1.GetComponent<AudioSource>()!, fullWithin: 7f, goneAt: 40f);
         var ambient2 = Loop(kit, level1, "Corridor hum", SoundRecipes.GeneratorHum, 0.12f, new Vector3(12, 2.5f, 15.7f));
-        Loop(kit, level1, "Knocking", SoundRecipes.Knocking, 0.4f, new Vector3(16f, 1.5f, 18f));
+        Hearing.InTheWorld(ambient2.GetComponent<AudioSource>()!, fullWithin: 2f, goneAt: 22f);
 
         // The mask's state holder (the mask itself comes with the corridor's box).
         var maskState = kit.Empty("Mask state", hospital.transform, tag: "MaskState");
@@ -77,7 +86,36 @@ public static class Episode2Scene
         // The HUD, the intro's skip button and the death screen.
         var hud = kit.Canvas("HUD", 11);
         // Up from the bed, the player faces down the ward toward its door, where the doctor will come in.
-        var rig = PlayerRig.Build(kit, level1.transform, PlayerStart, 18f);
+        var rig = PlayerRig.Build(kit, hospital.transform, PlayerStart, 18f);
+        var detector = rig.Detector;
+        var hands = HandItems.Build(kit, rig.Camera.transform);
+
+        var ward = Ward.Build(kit, scene01.transform);
+        var corridor = Corridor.Build(kit, scene01.transform, threshold.transform, rig.Hud);
+        var wing = Wing.Build(kit, new Wing.Links
+        {
+            Threshold = threshold.transform,
+            Half = scene02.transform,
+            Wing = level2.transform,
+            Beyond = level3.transform,
+            Hud = rig.Hud,
+            Detector = detector,
+        });
+        // Someone knocks behind the keypad door, muffled by it, until the player is through it and the
+        // keypad goes.
+        var knocking = Loop(kit, corridor.KeyPad, "Knocking", SoundRecipes.Knocking, 0.6f, new Vector3(16f, 1.5f, 18f));
+        Hearing.InTheWorld(knocking.GetComponent<AudioSource>()!, fullWithin: 1.5f, goneAt: 20f);
+        StartPoint(kit, threshold, "wing", Entrance.Vestibule, 0f);
+        StartPoint(kit, level2, "storage", new Vector3(7.4f, 0f, 22.6f), 180f);
+        StartPoint(kit, level2, "generator", new Vector3(GeneratorRoom.StopSwitch.X - 0.4f, 0f, GeneratorRoom.StopSwitch.Z - 1.25f), 38f);
+        StartPoint(kit, level2, "lockers", LockerRoom.AtTheSwitch, 90f);
+        WireLevel1(detector, ward, corridor);
+        WireLevel2(detector, wing, hands, level3);
+        var swap = wing.Entrance.SwapVolume.AddComponent<LoadScene>();
+        swap.Scene01 = scene01;
+        swap.Scene02 = scene02;
+        swap.keyPad = corridor.KeyPad;
+        swap.door = corridor.KeypadDoor.Animator;
 
         // The bed view of the intro: lying in the first bed, looking at its foot.
         var bedView = kit.Empty("cameraBed", level1.transform, new Vector3(-5.3f, 1.25f, 2.6f));
@@ -85,6 +123,7 @@ public static class Episode2Scene
         var bedCam = bedView.AddComponent<Camera>();
         bedCam.depth = 2f;
         bedCam.fieldOfView = 60f;
+        bedView.AddComponent<Engine.Animation.Animator>().controller = new BedViewMotion(bedView.transform);
         var behind = kit.PointLight("LightBehind", level1.transform, new Vector3(-2.2f, 2.6f, 1.4f), new Vector3(0.9f, 0.85f, 0.7f), 1.2f, 7f);
 
         var doctorP = kit.Empty("DoctorP", level1.transform, new Vector3(-2.4f, 0f, 2.6f));
@@ -92,15 +131,18 @@ public static class Episode2Scene
         var doctor01 = kit.Empty("Doctor01", doctorP.transform, new Vector3(-2.4f, 0f, 2.6f));
         doctor01.transform.localRotation = Quaternion.Identity;
         // He stands still at the foot of the bed, reaching for you, his face caught by a weak light.
-        var intro = DoctorModel.Build(kit, doctor01.transform, "Doctor at the bed");
+        var intro = DoctorModel.Build(kit, doctor01.transform, "Doctor at the bed", entryState: DoctorAnimation.Reach);
         kit.PointLight("Face light", doctorP.transform, new Vector3(-3.4f, 2.1f, 2.6f), new Vector3(0.8f, 0.75f, 0.65f), 0.9f, 3.5f);
 
         DeathScreen.Build(kit);
+        // The pause holds the level's own screens, so their keys do nothing while it shows.
+        PauseMenu.Build(kit, hospital.transform, heldWhilePaused: [hud, rig.Rig.GetComponentInChildren<Canvas>()!]);
 
         // What a kill switches on: the rig removal and the death countdown.
         var killRig = kit.Empty("Kill", hospital.transform);
         killRig.AddComponent<KillPlayer>();
         var drone = Loop(kit, killRig, "Death drone", SoundRecipes.WardAmbience, 0.6f, Vector3.Zero);
+        Hearing.Music(drone.GetComponent<AudioSource>()!);
         var dead = killRig.AddComponent<Dead>();
         dead.ambient01 = ambient1;
         dead.ambient02 = ambient2;
@@ -123,8 +165,8 @@ public static class Episode2Scene
         gm.Scene04 = scene04;
         gm.modManager = modifiers;
         gm.dTs = rig.Detector;
-        gm.KeyPad = ward.KeyPadCollider;
-        gm.KeyPadClose = ward.KeyPadCloseUp;
+        gm.KeyPad = corridor.KeyPadCollider;
+        gm.KeyPadClose = corridor.KeyPadCloseUp;
         gm.LoadStart = kit.Empty("LoadStart", level1.transform);
         gm.ADtv = ward.AdTelevision;
         gm.cameraBed = bedView;
@@ -141,27 +183,98 @@ public static class Episode2Scene
         gm.parent = doctors.transform;
         gm.DoctorG = intro;
 
+        // Into the wing the keypad door locks behind the player and the ward's doctor is left behind;
+        // the wing lets in a doctor of its own unless the mask is on.
+        var closer = wing.Entrance.LockVolume.AddComponent<CloseDoors>();
+        closer.door = corridor.KeypadDoor.Animator;
+        closer.doctorAI = gm.doctorAI;
+        closer.spawnPoint2 = wing.Entrance.DoctorSpawn;
+        closer.maskscript = mask;
+        closer.keyPad = corridor.KeyPad;
+        closer.managerGame = gm;
+        closer.deett = detector;
+
         // The modifiers' objects.
         modifiers.Scene = hospital;
         modifiers.Camera = rig.CameraAnimator;
+        // The rumble of the shaking hospital is everywhere; the disco is music.
         modifiers.EarthSound = Loop(kit, hospital, "EarthSound", SoundRecipes.EarthRumble, 0.5f, Vector3.Zero);
+        Hearing.PlayersOwn(modifiers.EarthSound.GetComponent<AudioSource>()!);
         modifiers.DiscoMusic = Loop(kit, hospital, "DiscoMusic", SoundRecipes.DiscoMusic, 0.5f, new Vector3(0, 2, 7));
+        Hearing.Music(modifiers.DiscoMusic.GetComponent<AudioSource>()!);
         modifiers.Disco = Disco(kit, level1);
 
         // The walkable grid is the building's plan, drawn as it was built: a modifier that tilts the
         // hospital at level start tilts the floors under the player, not the plan the doctor walks.
         h.Navigation.Bake();
+        // The third room's part waits beyond the wing's exit door.
+        level3.SetActive(false);
     }
+
+    /// <summary>The ward door and the keypad door in the player's hands.</summary>
+    private static void WireLevel1(DetectObjects detector, Ward.Parts ward, Corridor.Parts corridor)
+    {
+        detector.DoorSc2_A = ward.WardDoor.Animator;
+        detector.metalDoorOpen01 = ward.WardDoorSound;
+        // The ward door stands open when the player gets up: the doctor comes in through it.
+        detector.Toogle = true;
+        ward.WardDoor.Animator.SetBool("Opened", true);
+        detector.DoorLockedtxt = corridor.LockedMessage;
+    }
+
+    /// <summary>The wing's doors, drawers, switches, reader and remarks in the player's hands.</summary>
+    private static void WireLevel2(DetectObjects detector, Wing.Parts wing, HandItems.Parts hands, GameObject level3)
+    {
+        detector.DoorSc4_A = wing.Entrance.HeavyDoor.Animator;
+        detector.metalBigDoorOpen01 = wing.Entrance.HeavyDoorSound;
+        detector.DoorSc3_A = wing.Storage.HallDoor.Animator;
+        detector.DoorSc5_A = wing.Storage.ArchiveDoor.Animator;
+        detector.DoorOpenSound_2 = wing.Storage.DoorOpenSound;
+        detector.DoorCloseSound_2 = wing.Storage.DoorCloseSound;
+        detector.drawerAnimator = wing.Storage.DeskDrawer.Animator;
+        detector.pps = wing.Storage.CardDrawer.Animator;
+        detector.drawerAnimator5 = wing.Storage.ArchiveDrawer.Animator;
+        detector.cardflseCol = wing.Storage.KeyCardCollider;
+        detector.KeyCardFlooor = wing.Storage.KeyCard;
+
+        detector.GeneratorLock = wing.Generator.SlidingDoor.Animator;
+        detector.shutdown = wing.Generator.ShutdownSound;
+        detector.KeyCardReaderCM = wing.ReaderRemarkObject;
+
+        detector.MagnetDoor = wing.Lockers.MagnetRemarks;
+        detector.Locker = wing.Lockers.Locker.Animator;
+        detector.DigitalClick = wing.Lockers.SwitchClick;
+
+        detector.EndDoorAnimator = wing.Exit.Door.Animator;
+        detector.BigDoorOpen = wing.Exit.OpenSound;
+        detector.Com04 = wing.ExitDoorRemarkObject;
+        detector.Level3 = level3;
+        detector.RustKeyFloor = wing.RustKeys;
+
+        // What the hands hold: the key card until the reader takes it, the rust key until the exit door does.
+        detector.objects_in_hand_camera = hands.Holder;
+        detector.KeyCardHand = hands.KeyCard;
+        detector.KeyCardHands = hands.KeyCard;
+        detector.KeyCard_2_HoldingHand = hands.KeyCard;
+        detector.RustKeyHand = hands.RustKey;
+        detector.KeyHold_Level3_Hand = hands.RustKey;
+        detector.CamHold_key2 = hands.RustKey;
+    }
+
+    /// <summary>A designer's start point: a run can begin here, facing this way (see <see cref="StartPoints"/>).</summary>
+    private static void StartPoint(SceneKit kit, GameObject part, string name, Vector3 at, float heading) =>
+        kit.Empty(StartPoints.Prefix + name, part.transform, at).transform.rotation = Euler.ToQuaternion(0f, heading, 0f);
 
     private static GameObject Point(SceneKit kit, GameObject parent, string tag, Vector3 at) => kit.Empty(tag, parent.transform, at, tag);
 
-    private static void Sound(SceneKit kit, GameObject parent, string name, string tag, AudioClip clip, float volume)
+    private static AudioSource Sound(SceneKit kit, GameObject parent, string name, string tag, AudioClip clip, float volume)
     {
         var go = kit.Empty(name, parent.transform, tag: tag);
         var s = go.AddComponent<AudioSource>();
         s.playOnAwake = false;
         s.clip = clip;
         s.volume = volume;
+        return s;
     }
 
     private static GameObject Loop(SceneKit kit, GameObject parent, string name, AudioClip clip, float volume, Vector3 at)

@@ -24,6 +24,8 @@ internal sealed class PlayerRig
     public required DetectObjects Detector;
     public required Animator CameraAnimator;
     public required Light Flashlight;
+    public required Transform Hud;
+    public required GameObject Hand;
 
     public static PlayerRig Build(SceneKit kit, Transform parent, Vector3 position, float yaw)
     {
@@ -51,10 +53,29 @@ internal sealed class PlayerRig
         var sway = cameraObject.AddComponent<Animator>();
         sway.controller = new CameraSway(cameraObject.transform);
 
-        // The flashlight sits a little low and to the right, as if held.
-        var torch = kit.Empty("Flashlight", cameraObject.transform);
-        torch.transform.localPosition = new Vector3(0.18f, -0.2f, 0.1f);
-        torch.transform.localRotation = Euler.ToQuaternion(2f, -2f, 0f);
+        // The right hand holds the flashlight a little low and to the right; the beam comes from its lens.
+        var hand = kit.Empty("Flashlight hand", cameraObject.transform);
+        hand.transform.localPosition = new Vector3(0.2f, -0.19f, 0.42f);
+        hand.transform.localRotation = Euler.ToQuaternion(3f, -4f, 0f);
+        var skin = Palette.PlayerSkin();
+        var sleeve = Palette.Gown();
+        var handShape = hand.AddComponent<MeshRenderer>();
+        // The forearm runs back and down out of the picture, in the gown's sleeve.
+        handShape.AddPart(PrimitiveShape.Box, new Vector3(0.03f, -0.04f, -0.2f), new Vector3(0.058f, 0.058f, 0.34f), Euler.ToQuaternion(-12f, -10f, 0f), skin);
+        handShape.AddPart(PrimitiveShape.Box, new Vector3(0.065f, -0.085f, -0.42f), new Vector3(0.09f, 0.09f, 0.16f), Euler.ToQuaternion(-12f, -10f, 0f), sleeve);
+        // The fist round the torch, the thumb along its top.
+        handShape.AddPart(PrimitiveShape.Box, new Vector3(0.004f, -0.012f, -0.005f), new Vector3(0.058f, 0.052f, 0.08f), skin);
+        handShape.AddPart(PrimitiveShape.Box, new Vector3(-0.03f, 0.022f, 0.01f), new Vector3(0.02f, 0.02f, 0.06f), Euler.ToQuaternion(0f, 12f, 0f), skin);
+        var torchBody = Palette.TorchBody();
+        handShape.AddPart(PrimitiveShape.Cylinder, new Vector3(0f, 0f, 0.03f), new Vector3(0.036f, 0.2f, 0.036f), Euler.ToQuaternion(90f, 0f, 0f), torchBody);
+        handShape.AddPart(PrimitiveShape.Cylinder, new Vector3(0f, 0f, 0.145f), new Vector3(0.052f, 0.05f, 0.052f), Euler.ToQuaternion(90f, 0f, 0f), torchBody);
+        handShape.AddPart(PrimitiveShape.Cylinder, new Vector3(0f, 0f, 0.171f), new Vector3(0.044f, 0.004f, 0.044f), Euler.ToQuaternion(90f, 0f, 0f), Palette.Lamp());
+        var handSway = hand.AddComponent<Animator>();
+        handSway.controller = new HandSway(hand.transform, cameraObject.transform);
+
+        var torch = kit.Empty("Flashlight", hand.transform);
+        torch.transform.localPosition = new Vector3(0f, 0f, 0.18f);
+        torch.transform.localRotation = Euler.ToQuaternion(-1f, 2f, 0f);
         var light = torch.AddComponent<Light>();
         light.type = LightType.Spot;
         light.color = new Vector3(1f, 0.94f, 0.82f);
@@ -94,12 +115,11 @@ internal sealed class PlayerRig
         crouch.crouchHeight = 1.1f;
         kit.Button("Crouch", hud, new Vector2(1f, 1f), new Vector2(-40f, -150f), new Vector2(120f, 56f), "Crouch (C)", crouch.Button, KeyCode.C);
 
-        var prompt = kit.Label("Use prompt", hud, new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(400f, 40f), "Use (E)", 24, UIColor.Rgba(0.95f, 0.92f, 0.85f));
-        prompt.gameObject.SetActive(false);
-        detector.pickUpImage = prompt.gameObject;
-        var crosshair = kit.Label("Crosshair", hud, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40f, 40f), "+", 28, UIColor.Rgba(0.9f, 0.9f, 0.9f, 0.6f));
-        var cross = crosshair.gameObject.AddComponent<Animator>();
-        detector.CrosAir = cross;
+        var screen = PlayerHud.Build(kit, hud, detector);
+        detector.pickUpImage = screen.Prompt;
+        detector.CrosAir = screen.Crosshair;
+        detector.Key = screen.Key;
+        detector.Card = screen.Card;
 
         return new PlayerRig
         {
@@ -111,6 +131,8 @@ internal sealed class PlayerRig
             Detector = detector,
             CameraAnimator = sway,
             Flashlight = light,
+            Hud = hud,
+            Hand = hand,
         };
     }
 }
