@@ -180,6 +180,9 @@ public sealed class DetectObjects : SceneScript
     public Button? InvewntoryButton;
     public Button? SettingsButton;
     public GameObject? tvAd;
+
+    /// <summary>The level's advertisements: the television's rewarded offer.</summary>
+    public Online.AdManagerGames? addss;
     public GameObject? Key;
     public GameObject? Card;
     public GameObject? RustKeyFloor;
@@ -1101,10 +1104,8 @@ public sealed class DetectObjects : SceneScript
     {
     }
 
-    // Block 22: the advertisement television. Arrives with the pick-ups work.
-    private void WatchAdTelevision()
-    {
-    }
+    // Block 22: the advertisement television offers its rewarded advertisement; the flag and the prompt stay.
+    private void WatchAdTelevision() => addss?.ShowInterstitialAds();
 
     // Block 23: the plain drawer flips on every press, with no pause.
     private void UseDrawer()

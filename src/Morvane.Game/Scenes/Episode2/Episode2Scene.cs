@@ -182,6 +182,7 @@ public static class Episode2Scene
         gm.AcSkip = acSkip.gameObject;
         gm.parent = doctors.transform;
         gm.DoctorG = intro;
+        OnlineInTheWard.Build(kit, hospital.transform, gm, rig.Detector, h.Services.Online);
 
         // Into the wing the keypad door locks behind the player and the ward's doctor is left behind;
         // the wing lets in a doctor of its own unless the mask is on.
