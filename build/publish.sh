@@ -13,6 +13,7 @@ cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1
 export DOTNET_NOLOGO=1
 
+version=$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' Directory.Build.props)
 rids=("$@")
 [ ${#rids[@]} -gt 0 ] || rids=(linux-x64 win-x64 osx-arm64)
 
@@ -37,6 +38,12 @@ for rid in "${rids[@]}"; do
         for doc in src/Morvane.Desktop/Documents/*; do
             [ -f "$out/Documents/$(basename "$doc")" ] || { echo "publish: $rid: the bundled document $(basename "$doc") is missing" >&2; exit 1; }
         done
+    fi
+    # The shipped version document is what an offline start compares itself with: another version there
+    # would tell every offline player an update is waiting.
+    if [ -f "$out/Documents/version.txt" ] && [ "$(cat "$out/Documents/version.txt")" != "$version" ]; then
+        echo "publish: $rid: Documents/version.txt says '$(cat "$out/Documents/version.txt")', the build is $version" >&2
+        exit 1
     fi
     echo "publish: $rid: $(du -sh "$out" | cut -f1) in $out ($(du -sh --apparent-size "$out" | cut -f1) of files)"
 done

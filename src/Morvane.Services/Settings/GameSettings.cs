@@ -145,9 +145,9 @@ public sealed class GameSettings
     /// <summary>The values of every secret that is set, so a report written in a hurry can blank them out.</summary>
     public IEnumerable<string> SecretValues()
     {
-        foreach (var (key, value) in values)
+        foreach (var (key, value) in values.AsEnumerable())
         {
-            if (IsSecret(key) && value.Length > 0)
+            if (IsSecret(key) && !string.IsNullOrEmpty(value))
             {
                 yield return value;
             }
