@@ -26,7 +26,11 @@ public sealed class GameSession : IDisposable
         StartScene = startScene;
         Ads = ads;
         Captions = new CaptionOverlay(services.Player);
+        relabel = services.Player.Relabel;
     }
+
+    // Made once: a method group handed on every frame would be a new delegate every frame.
+    private readonly Func<string, string> relabel;
 
     /// <summary>The desktop's own settings at work: bindings, levels, field of view, comfort.</summary>
     public Options.PlayerSettings Player => Platform.Player;
@@ -129,7 +133,7 @@ public sealed class GameSession : IDisposable
     /// <summary>The frame's UI: the game's canvases, then the advertisement, then an alert over them.</summary>
     public void DrawUi(IUiDrawList list)
     {
-        UiModelDrawing.Draw(Host, list, Player.Relabel);
+        UiModelDrawing.Draw(Host, list, relabel);
         Captions.Draw(list, Host.Audio.Captions, UiCanvas.Width(Application.ScreenWidth, Application.ScreenHeight));
         Ads?.Draw(list);
         Alert?.Draw(list);
