@@ -370,3 +370,46 @@ public class PlayerOptionsInTheWardTests
         t.Step();
     }
 }
+
+/// <summary>The settings as a player reaches them: through the office's more-settings view.</summary>
+[Collection(GameScenesCollection.Name)]
+public class MoreSettingsScreenTests
+{
+    private static Engine.UI.Button Button(TestHost t, string name) =>
+        t.Named(name)?.GetComponent<Engine.UI.Button>() ?? throw new InvalidOperationException($"no button '{name}'");
+
+    private static void Press(TestHost t, string name)
+    {
+        var b = Button(t, name);
+        t.RunUntil(() => b.IsInteractable() && b.canvas is { isActiveAndEnabled: true } && b.isActiveAndEnabled, maxSeconds: 8, what: "the button " + name);
+        UiDriver.Click(t, b);
+    }
+
+    [Fact]
+    public void The_arrows_of_the_more_settings_view_step_the_desktops_settings_and_show_their_new_values()
+    {
+        var player = new PlayerSettings(new MemoryPreferencesStore(), new MemoryPreferencesStore(), null);
+        var t = new TestHost(GameScenes.All, 1, classWideState: [typeof(GameManagerr).Assembly], platformOptions: player.Menu);
+        // A device past its first start.
+        t.PlainStore.SetInt("termsacs1", 1);
+        t.ProtectedStore.SetInt("seenTimes", 1);
+        t.ProtectedStore.SetInt("Above", 1);
+        // As the shipped remote configuration has it: the beta is open.
+        t.RemoteConfig.Values["BetaOnline"] = true;
+        t.Load(Game.Scenes.MainMenu.MainMenuScene.Name);
+        Press(t, "Settings");
+        Press(t, "More settings");
+        t.RunFor(1);
+        Assert.Equal("Look", t.Named("Section title")!.GetComponent<Engine.UI.Text>()!.text);
+
+        Press(t, "Next section");
+        Press(t, "Option down 1");
+        t.Step();
+
+        Assert.Equal("Sound", t.Named("Section title")!.GetComponent<Engine.UI.Text>()!.text);
+        Assert.Equal(0.9f, player.Options.Master, 4);
+        Assert.Equal("90%", t.Named("Option value 1")!.GetComponent<Engine.UI.Text>()!.text);
+        // The sound section fits one page: no page to turn to.
+        Assert.False(t.Named("Next page")!.activeSelf);
+    }
+}
