@@ -252,6 +252,27 @@ public class PlayerOptionsTests
     }
 
     [Fact]
+    public void A_change_of_brightness_shows_the_test_image_for_a_while_and_other_changes_do_not()
+    {
+        var p = Fresh();
+        var overlay = new CaptionOverlay(p);
+        overlay.Advance(0.016f);
+        p.Options.SetCaptions(true);
+        overlay.Advance(0.016f);
+        Assert.False(overlay.ShowingBrightnessTest);
+
+        p.Options.SetBrightness(1.2f);
+        overlay.Advance(0.016f);
+        Assert.True(overlay.ShowingBrightnessTest);
+        var list = new RecordingUiDrawList(new FixedGlyphMetrics());
+        overlay.Draw(list, new CaptionBoard(), 1280f);
+        Assert.Contains(list.Commands, c => c.Text == "Brightness");
+
+        overlay.Advance(CaptionOverlay.BrightnessTestSeconds);
+        Assert.False(overlay.ShowingBrightnessTest);
+    }
+
+    [Fact]
     public void Captions_show_with_their_side_only_when_the_player_has_them_on()
     {
         var p = Fresh();
