@@ -1017,9 +1017,19 @@ public sealed class DetectObjects : SceneScript
         }
     }
 
-    // Block 14: the first key card. Arrives with the pick-ups work.
+    // Block 14: the first key card, into the hand; it opens the generator room's reader.
+    // (The item-picked flourish arrives with the pick-ups work.)
     private void TakeKeyCard()
     {
+        CanUnlockDoorKey = true;
+        objects_in_hand_camera?.SetActive(true);
+        KeyCard_2_HoldingHand?.SetActive(true);
+        KeyCardFlooor?.SetActive(false);
+        KeyCardHand?.SetActive(true);
+        ClosePrompt();
+        KeyCardFloor = false;
+        Card?.SetActive(true);
+        Key?.SetActive(false);
     }
 
     // Block 15: the generator room's card reader opens once, with the first key card.
@@ -1040,9 +1050,18 @@ public sealed class DetectObjects : SceneScript
         }
     }
 
-    // Block 16: the rust key. Arrives with the pick-ups work.
+    // Block 16: the rust key, into the hand; it opens the exit door. It is never offered again.
+    // (The item-picked flourish arrives with the pick-ups work.)
     private void TakeRustKey()
     {
+        RustKeyFloor?.SetActive(false);
+        RustKeyHand?.SetActive(true);
+        CanKey = false;
+        ClosePrompt();
+        RustKey = false;
+        HoldKey = true;
+        Card?.SetActive(false);
+        Key?.SetActive(true);
     }
 
     // Block 17: the magnet door only gets a remark.

@@ -4,15 +4,19 @@ using Morvane.Engine.Rendering;
 using Morvane.Engine.UI;
 using Morvane.Game.Content;
 using Morvane.Game.Enemies;
+using Morvane.Game.Interaction;
 using Morvane.Game.Level;
+using Morvane.Game.Scenes.Episode2.ServiceWing;
 using Morvane.Game.Scenes.Prefabs;
 using Morvane.Game.Settings;
 
 namespace Morvane.Game.Scenes.Episode2;
 
 /// <summary>
-/// The hospital episode. Level 1 (the ward and its corridor) stands now; the service wing, the third
-/// room, the hallway and the way out have their places kept east and north of it.
+/// The hospital episode. Level 1 (the ward and its corridor) and level 2 (the service wing north of
+/// the corridor) stand now; the third room, the hallway and the way out have their places kept east
+/// of the wing. The areas build themselves; this file creates them and wires what runs between them:
+/// the level manager, the player's hands and the doors, switches and readers they use.
 /// </summary>
 public static class Episode2Scene
 {
@@ -40,7 +44,13 @@ public static class Episode2Scene
 
         var hospital = kit.Empty("Scene");
         var level1 = kit.Empty("level1", hospital.transform);
-        var ward = Ward.Build(kit, level1.transform);
+        // The two halves the keypad door parts: the ward's, then the wing's once the player is through.
+        var scene01 = kit.Empty("Scene01", level1.transform);
+        var threshold = kit.Empty("Threshold", level1.transform);
+        var scene02 = kit.Empty("Scene02", hospital.transform);
+        var level2 = kit.Empty("Level2", scene02.transform);
+        var level3 = kit.Empty("Level3", hospital.transform);
+        kit.Empty("Room_3", level3.transform, new Vector3(42f, 0f, 24.5f));
         var scene03 = kit.Empty("Scene03", hospital.transform);
         var scene04 = kit.Empty("Scene04", hospital.transform);
 
@@ -77,7 +87,28 @@ public static class Episode2Scene
         // The HUD, the intro's skip button and the death screen.
         var hud = kit.Canvas("HUD", 11);
         // Up from the bed, the player faces down the ward toward its door, where the doctor will come in.
-        var rig = PlayerRig.Build(kit, level1.transform, PlayerStart, 18f);
+        var rig = PlayerRig.Build(kit, hospital.transform, PlayerStart, 18f);
+        var detector = rig.Detector;
+        var hands = HandItems.Build(kit, rig.Camera.transform);
+
+        var ward = Ward.Build(kit, scene01.transform);
+        var corridor = Corridor.Build(kit, scene01.transform, threshold.transform, rig.Hud);
+        var wing = Wing.Build(kit, new Wing.Links
+        {
+            Threshold = threshold.transform,
+            Half = scene02.transform,
+            Wing = level2.transform,
+            Beyond = level3.transform,
+            Hud = rig.Hud,
+            Detector = detector,
+        });
+        WireLevel1(detector, ward, corridor);
+        WireLevel2(detector, wing, hands, level3);
+        var swap = wing.Entrance.SwapVolume.AddComponent<LoadScene>();
+        swap.Scene01 = scene01;
+        swap.Scene02 = scene02;
+        swap.keyPad = corridor.KeyPad;
+        swap.door = corridor.KeypadDoor.Animator;
 
         // The bed view of the intro: lying in the first bed, looking at its foot.
         var bedView = kit.Empty("cameraBed", level1.transform, new Vector3(-5.3f, 1.25f, 2.6f));
@@ -123,8 +154,8 @@ public static class Episode2Scene
         gm.Scene04 = scene04;
         gm.modManager = modifiers;
         gm.dTs = rig.Detector;
-        gm.KeyPad = ward.KeyPadCollider;
-        gm.KeyPadClose = ward.KeyPadCloseUp;
+        gm.KeyPad = corridor.KeyPadCollider;
+        gm.KeyPadClose = corridor.KeyPadCloseUp;
         gm.LoadStart = kit.Empty("LoadStart", level1.transform);
         gm.ADtv = ward.AdTelevision;
         gm.cameraBed = bedView;
@@ -151,6 +182,58 @@ public static class Episode2Scene
         // The walkable grid is the building's plan, drawn as it was built: a modifier that tilts the
         // hospital at level start tilts the floors under the player, not the plan the doctor walks.
         h.Navigation.Bake();
+        // The third room's part waits beyond the wing's exit door.
+        level3.SetActive(false);
+    }
+
+    /// <summary>The ward door and the keypad door in the player's hands.</summary>
+    private static void WireLevel1(DetectObjects detector, Ward.Parts ward, Corridor.Parts corridor)
+    {
+        detector.DoorSc2_A = ward.WardDoor.Animator;
+        detector.metalDoorOpen01 = ward.WardDoorSound;
+        // The ward door stands open when the player gets up: the doctor comes in through it.
+        detector.Toogle = true;
+        ward.WardDoor.Animator.SetBool("Opened", true);
+        detector.DoorLockedtxt = corridor.LockedMessage;
+    }
+
+    /// <summary>The wing's doors, drawers, switches, reader and remarks in the player's hands.</summary>
+    private static void WireLevel2(DetectObjects detector, Wing.Parts wing, HandItems.Parts hands, GameObject level3)
+    {
+        detector.DoorSc4_A = wing.Entrance.HeavyDoor.Animator;
+        detector.metalBigDoorOpen01 = wing.Entrance.HeavyDoorSound;
+        detector.DoorSc3_A = wing.Storage.HallDoor.Animator;
+        detector.DoorSc5_A = wing.Storage.ArchiveDoor.Animator;
+        detector.DoorOpenSound_2 = wing.Storage.DoorOpenSound;
+        detector.DoorCloseSound_2 = wing.Storage.DoorCloseSound;
+        detector.drawerAnimator = wing.Storage.DeskDrawer.Animator;
+        detector.pps = wing.Storage.CardDrawer.Animator;
+        detector.drawerAnimator5 = wing.Storage.ArchiveDrawer.Animator;
+        detector.cardflseCol = wing.Storage.KeyCardCollider;
+        detector.KeyCardFlooor = wing.Storage.KeyCard;
+
+        detector.GeneratorLock = wing.Generator.SlidingDoor.Animator;
+        detector.shutdown = wing.Generator.ShutdownSound;
+        detector.KeyCardReaderCM = wing.ReaderRemarkObject;
+
+        detector.MagnetDoor = wing.Lockers.MagnetRemarks;
+        detector.Locker = wing.Lockers.Locker.Animator;
+        detector.DigitalClick = wing.Lockers.SwitchClick;
+
+        detector.EndDoorAnimator = wing.Exit.Door.Animator;
+        detector.BigDoorOpen = wing.Exit.OpenSound;
+        detector.Com04 = wing.ExitDoorRemarkObject;
+        detector.Level3 = level3;
+        detector.RustKeyFloor = wing.RustKeys;
+
+        // What the hands hold: the key card until the reader takes it, the rust key until the exit door does.
+        detector.objects_in_hand_camera = hands.Holder;
+        detector.KeyCardHand = hands.KeyCard;
+        detector.KeyCardHands = hands.KeyCard;
+        detector.KeyCard_2_HoldingHand = hands.KeyCard;
+        detector.RustKeyHand = hands.RustKey;
+        detector.KeyHold_Level3_Hand = hands.RustKey;
+        detector.CamHold_key2 = hands.RustKey;
     }
 
     private static GameObject Point(SceneKit kit, GameObject parent, string tag, Vector3 at) => kit.Empty(tag, parent.transform, at, tag);

@@ -1,3 +1,4 @@
+using Morvane.Engine.Audio;
 using Morvane.Engine.Physics;
 using Morvane.Engine.Rendering;
 using Morvane.Game.Content;
@@ -5,13 +6,12 @@ using Morvane.Game.Content;
 namespace Morvane.Game.Scenes.Episode2;
 
 /// <summary>
-/// Level 1: the ward (six beds, curtains, the nurse's desk, the advertisement television) and the
-/// corridor outside it, with the keypad beside the locked metal door at its middle.
-/// The ward spans x −6…6, z 0…14; the corridor z 14…17.4, x −6…30.
+/// Level 1's ward: six beds, curtains, the nurse's desk, the advertisement television, and the
+/// door out to the corridor. The ward spans x −6…6, z 0…14.
 /// </summary>
 internal static class Ward
 {
-    public sealed record Parts(BoxCollider KeyPadCollider, GameObject KeyPadCloseUp, GameObject AdTelevision);
+    public sealed record Parts(GameObject AdTelevision, Fittings.Door WardDoor, AudioSource WardDoorSound);
 
     public static Parts Build(SceneKit kit, Transform level)
     {
@@ -19,34 +19,31 @@ internal static class Ward
         var low = Palette.WallLow();
 
         kit.Room("Ward", level, -6f, 0f, 6f, 14f);
-        kit.Room("Corridor", level, -6f, 14f, 30f, 17.4f);
 
         kit.WallX("Ward south wall", level, 0f, -6.1f, 6.1f, wall);
         kit.WallZ("Ward west wall", level, -6f, 0f, 17.4f, wall);
         kit.WallZ("Ward east wall", level, 6f, 0f, 14f, wall);
         kit.WallX("Ward north wall", level, 14f, -6f, 30f, wall, (0f, 1.6f));
-        kit.WallX("Corridor north wall", level, 17.4f, -6f, 30f, wall, (16f, 1.4f));
-        kit.WallZ("Corridor east end", level, 30f, 14f, 17.4f, wall);
         // A darker dado band along the ward walls, as hospitals paint them.
         kit.Box("Dado west", level, new Vector3(-5.88f, 0.5f, 7f), new Vector3(0.04f, 1f, 14f), low, solid: false);
         kit.Box("Dado east", level, new Vector3(5.88f, 0.5f, 7f), new Vector3(0.04f, 1f, 14f), low, solid: false);
 
-        // The ward door stands open: the doctor comes through it.
-        var door = kit.Box("Ward door", level, new Vector3(0.85f, 1.25f, 14.75f), new Vector3(0.08f, 2.5f, 1.5f), Palette.Wood(), isStatic: false);
-        door.tag = "DoorSc2";
-        door.GetComponent<BoxCollider>()!.blocksNavigation = false;
-
-        // The metal door behind the keypad: shut, with someone knocking behind it.
-        var metal = kit.Box("Metal door", level, new Vector3(16f, 1.25f, 17.4f), new Vector3(1.4f, 2.5f, 0.12f), Palette.Metal(), isStatic: false);
-        metal.tag = "door";
-
-        var keypad = kit.Box("Keypad", level, new Vector3(14.6f, 1.35f, 17.27f), new Vector3(0.3f, 0.4f, 0.06f), Palette.Keypad(), solid: false, isStatic: false);
-        keypad.tag = "KeyPad";
-        var keypadCollider = keypad.AddComponent<BoxCollider>();
-        keypadCollider.isTrigger = true;
-        keypadCollider.size = new Vector3(0.6f, 0.8f, 0.6f);
-        var closeUp = kit.Empty("Keypad close-up", level);
-        closeUp.SetActive(false);
+        // The ward door: a metal-framed door the doctor walks in through. It stands open at the start
+        // (the scene opens it before the player gets up) and the player may shut it behind him.
+        var door = Fittings.Build(kit, new Fittings.HingedDoor
+        {
+            Name = "Ward door",
+            Parent = level,
+            Hinge = new Vector3(-0.75f, 0f, 14f),
+            Heading = 0f,
+            Swing = 100f,
+            Width = 1.5f,
+            Height = 2.5f,
+            Material = Palette.Metal(),
+            Tag = "DoorSc2",
+            OpenWhile = "Opened",
+        });
+        var doorSound = Fittings.Sound(kit, level, "metalDoorOpen01", new Vector3(0f, 1.2f, 14f), WingSounds.MetalDoorOpen, 0.8f);
 
         for (var i = 0; i < 3; i++)
         {
@@ -78,14 +75,12 @@ internal static class Ward
 
         kit.CeilingLamp("Ward lamp south", level, new Vector3(0f, 3.15f, 4f), new Vector3(0.85f, 0.9f, 0.8f), 0.7f, 8f);
         kit.CeilingLamp("Ward lamp north", level, new Vector3(0f, 3.15f, 10.5f), new Vector3(0.7f, 0.8f, 0.75f), 0.45f, 7f);
-        kit.CeilingLamp("Corridor lamp west", level, new Vector3(2f, 3.15f, 15.7f), new Vector3(0.8f, 0.85f, 0.7f), 0.6f, 7f);
-        kit.CeilingLamp("Corridor lamp east", level, new Vector3(15f, 3.15f, 15.7f), new Vector3(0.9f, 0.5f, 0.4f), 0.7f, 7f);
-        kit.CeilingLamp("Corridor lamp end", level, new Vector3(26f, 3.15f, 15.7f), new Vector3(0.6f, 0.7f, 0.8f), 0.4f, 7f);
 
-        return new Parts(keypadCollider, closeUp, tv);
+        return new Parts(tv, door, doorSound);
     }
 
-    private static void Bed(SceneKit kit, Transform level, Vector3 at, float yaw)
+    /// <summary>A hospital bed with its collider; the wing's hiding bed is one of these.</summary>
+    public static GameObject Bed(SceneKit kit, Transform level, Vector3 at, float yaw)
     {
         var bed = kit.Empty("Bed", level, at);
         bed.transform.rotation = Euler.ToQuaternion(0, yaw, 0);
@@ -104,5 +99,6 @@ internal static class Ward
         var c = bed.AddComponent<BoxCollider>();
         c.center = new Vector3(0, 0.4f, 0);
         c.size = new Vector3(0.95f, 0.8f, 2.05f);
+        return bed;
     }
 }
