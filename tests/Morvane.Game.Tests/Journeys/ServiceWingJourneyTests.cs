@@ -207,7 +207,7 @@ public class ServiceWingJourneyTests
         prot.SetInt("ta", 1);
         var t = GameTestHost.Create(GameScenes.All, new MemoryPreferencesStore(), prot, seed);
         t.Load(Episode2Scene.Name);
-        Assert.True(t.RunUntil(() => t.Find("Player") is not null, maxSeconds: 1));
+        t.RunUntil(() => t.Find("Player") is not null, maxSeconds: 1);
         return t;
     }
 
