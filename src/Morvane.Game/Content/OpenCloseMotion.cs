@@ -25,6 +25,7 @@ public sealed class OpenCloseMotion : IAnimatorController
     private bool captured;
     private float openness;
     private bool slamming;
+    private float lastTarget;
 
     /// <summary>The part that moves; its pose when the animator first runs is the shut pose.</summary>
     public required Transform Part { get; init; }
@@ -54,6 +55,9 @@ public sealed class OpenCloseMotion : IAnimatorController
 
     /// <summary>Plays when a close state is entered (the slam's bang).</summary>
     public AudioSource? CloseSound { get; init; }
+
+    /// <summary>Plays each time the part starts to move, either way (a drawer's runners).</summary>
+    public AudioSource? MoveSound { get; init; }
 
     public bool OpensOnEntry { get; init; }
 
@@ -86,8 +90,14 @@ public sealed class OpenCloseMotion : IAnimatorController
             shutRotation = Part.localRotation;
             openRotation = Euler.ToQuaternion(OpenTurn) * shutRotation;
             captured = true;
+            lastTarget = openness;
         }
         var target = WantsOpen(animator) ? 1f : 0f;
+        if (target != lastTarget)
+        {
+            lastTarget = target;
+            MoveSound?.Play();
+        }
         if (openness == target)
         {
             return;

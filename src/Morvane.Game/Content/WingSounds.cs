@@ -18,8 +18,8 @@ public static class WingSounds
     private static readonly Lazy<AudioClip> WoodCloseClip = new(() => Make("wood-close", 0.6f, WoodClose));
     private static readonly Lazy<AudioClip> SwitchClip = new(() => Make("switch", 0.3f, Switch));
     private static readonly Lazy<AudioClip> ShutdownClip = new(() => Make("shutdown", 3.2f, Shutdown));
-    private static readonly Lazy<AudioClip> EngineClip = new(() => Make("engine", 4f, Engine));
-    private static readonly Lazy<AudioClip> MagnetClip = new(() => Make("magnet", 2f, Magnet));
+    private static readonly Lazy<AudioClip> EngineClip = new(() => Make("engine", 4f, Engine, loops: true));
+    private static readonly Lazy<AudioClip> MagnetClip = new(() => Make("magnet", 2f, Magnet, loops: true));
     private static readonly Lazy<AudioClip> RustyDoorClip = new(() => Make("rusty-door", 2.8f, RustyDoor));
     private static readonly Lazy<AudioClip> SlamClip = new(() => Make("slam", 1.6f, Slam));
     private static readonly Lazy<AudioClip> DrawerClip = new(() => Make("drawer", 0.5f, Drawer));
@@ -106,23 +106,37 @@ public static class WingSounds
 
     private delegate float Recipe(float t, float duration, ref Voice v);
 
-    private static AudioClip Make(string name, float seconds, Recipe recipe)
+    private static AudioClip Make(string name, float seconds, Recipe recipe, bool loops = false)
     {
         var n = (int)(seconds * Rate);
         var data = new float[n];
         var v = new Voice { Noise = 0x9E3779B9u ^ ((uint)name.Length * 2246822519u) ^ ((uint)name[0] << 8) ^ name[^1] };
-        var peak = 0f;
         for (var i = 0; i < n; i++)
         {
             data[i] = recipe(i / (float)Rate, seconds, ref v);
+        }
+        // A half-millisecond fade in keeps a click's snap; five at the end keep a cut-off quiet. A loop
+        // has no ends: its recipe repeats exactly over the clip, and a fade would be a gap each time round.
+        var fadeIn = loops ? 0 : Math.Min(n / 4, Rate / 2000);
+        var fadeOut = loops ? 0 : Math.Min(n / 4, Rate / 200);
+        for (var i = 0; i < fadeIn; i++)
+        {
+            data[i] *= i / (float)fadeIn;
+        }
+        for (var i = 0; i < fadeOut; i++)
+        {
+            data[n - 1 - i] *= i / (float)fadeOut;
+        }
+        // Normalised after the fades, so every clip reaches the same peak; the sources set the mix.
+        var peak = 0f;
+        for (var i = 0; i < n; i++)
+        {
             peak = MathF.Max(peak, MathF.Abs(data[i]));
         }
         var gain = peak > 1e-6f ? 0.9f / peak : 0f;
-        var fade = Math.Min(n / 4, Rate / 200);
         for (var i = 0; i < n; i++)
         {
-            var edge = i < fade ? i / (float)fade : i >= n - fade ? (n - 1 - i) / (float)fade : 1f;
-            data[i] *= gain * edge;
+            data[i] *= gain;
         }
         return new AudioClip(name, data, Rate);
     }

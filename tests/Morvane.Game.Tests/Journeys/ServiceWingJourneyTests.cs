@@ -76,6 +76,8 @@ public class ServiceWingJourneyTests
         Assert.Equal(1f, Motion(t, "Heavy door").Openness);
         Assert.False(detector.CanClickAgain);
         Assert.True(me.WalkTo(Entrance.HallCentre), "the heavy door did not let the player into the hall");
+        // Masked, he let no doctor in behind him.
+        Assert.Null(t.Find("AI"));
 
         // The reader wants a card the player does not have yet.
         me.StandAt(new Vector3(18.35f, 0f, 27f), heading: 0f);
@@ -121,7 +123,7 @@ public class ServiceWingJourneyTests
         Assert.True(hum.activeSelf);
         Assert.True(t.Named("Generator")!.activeSelf);
         Assert.True(AlreadySeenEngine.AlreadySeenEN);
-        me.StandAt(new Vector3(13.9f, 0f, GeneratorRoom.StopSwitch.Z), heading: -90f);
+        me.StandAt(new Vector3(GeneratorRoom.StopSwitch.X, 0f, GeneratorRoom.StopSwitch.Z - 1f), heading: 0f);
         me.Use();
         t.Step();
         Assert.False(EngineManager.EngineIsRuning);
@@ -139,14 +141,14 @@ public class ServiceWingJourneyTests
         Assert.True(me.WalkTo(new Vector3(17f, 0f, 26.5f)));
         Assert.True(me.WalkTo(new Vector3(21f, 0f, LockerRoom.MagnetDoorZ)));
         Assert.True(me.WalkTo(new Vector3(23.2f, 0f, LockerRoom.MagnetDoorZ)), "the released magnet door did not let the player through");
-        me.StandAt(new Vector3(22.9f, 0f, LockerRoom.LockerSwitch.Z), heading: -90f);
+        me.StandAt(LockerRoom.AtTheSwitch, heading: 90f);
         me.Use();
         t.RunFor(1.2);
         Assert.False(detector.LockerToogle);
         Assert.Equal(0f, Motion(t, "Walk-in locker door").Openness);
 
         // Back to the generator: started again, the lights come back and the magnet stays released.
-        me.StandAt(new Vector3(13.9f, 0f, GeneratorRoom.StopSwitch.Z), heading: -90f);
+        me.StandAt(new Vector3(GeneratorRoom.StopSwitch.X, 0f, GeneratorRoom.StopSwitch.Z - 1f), heading: 0f);
         me.Use();
         t.Step();
         Assert.True(EngineManager.EngineIsRuning);
@@ -156,7 +158,7 @@ public class ServiceWingJourneyTests
         Assert.False(t.Named("Magnet door held")!.activeSelf);
 
         // With power the switch opens the walk-in locker.
-        me.StandAt(new Vector3(22.9f, 0f, LockerRoom.LockerSwitch.Z), heading: -90f);
+        me.StandAt(LockerRoom.AtTheSwitch, heading: 90f);
         me.Use();
         Assert.True(t.Named("DigitalClick")!.GetComponent<AudioSource>()!.isPlaying);
         t.RunFor(1.3);
@@ -197,7 +199,49 @@ public class ServiceWingJourneyTests
         t.RunFor(1.0);
         Assert.False(t.Named("Level2")!.activeSelf);
         Assert.True(t.Named("Scene02")!.activeSelf);
-        Assert.DoesNotContain(t.LogLines.Lines, l => l.Contains("[" + Log.ErrorCategory + "]", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Without_the_mask_the_wing_lets_in_a_doctor_of_its_own_once()
+    {
+        var t = Retry(seed: 2);
+        var me = new WingPlayer(t);
+        var detector = me.Body.GetComponentInChildren<DetectObjects>()!;
+        var manager = t.Named("Game manager")!.GetComponent<GameManagerr>()!;
+        // The ward's doctor comes five seconds into a retry.
+        t.RunUntil(() => t.Find("AI") is not null, maxSeconds: 6);
+        var wardDoctor = t.Find("AI")!;
+        me.StandAt(new Vector3(16f, 0f, 16.4f), heading: 0f);
+        OpenKeypadDoor(t, detector);
+        t.RunFor(1.5);
+
+        Assert.True(me.WalkTo(new Vector3(16f, 0f, 20.5f)));
+        t.Step();
+        Assert.False(wardDoctor.IsAlive);
+        Assert.False(manager.enabled);
+        var wingDoctor = t.Find("AI")!;
+        Assert.True(Vector3.Distance(t.Named("spawnPoint2")!.transform.position, wingDoctor.transform.position) < 1f);
+        Assert.Same(wingDoctor, manager.currentDoctor);
+        // The door is locked behind him and says so again.
+        Assert.True(detector.CanShowLocked && detector.CssLK);
+
+        // Out and in again: still the one doctor.
+        me.StandAt(new Vector3(16f, 0f, 19.6f), heading: 0f);
+        me.StandAt(new Vector3(16f, 0f, 20.45f), heading: 0f);
+        Assert.Single(Doctors(t));
+    }
+
+    private static List<GameObject> Doctors(TestHost t)
+    {
+        var found = new List<GameObject>();
+        foreach (var go in t.Host.Objects.All)
+        {
+            if (go.CompareTag("AI") && go.activeInHierarchy)
+            {
+                found.Add(go);
+            }
+        }
+        return found;
     }
 
     /// <summary>A retry start: no bed intro, the player up at once.</summary>

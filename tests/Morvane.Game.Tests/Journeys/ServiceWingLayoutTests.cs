@@ -55,9 +55,9 @@ public class ServiceWingLayoutTests
         { "DoorSc5", Storage.ArchiveDoorX, 27.2f, 0f },
         { "Oppen2", 5.5f, 30.5f, -90f },
         { "KeyCardReader", 18.35f, 27f, 0f },
-        { "StopEngine", 13.9f, GeneratorRoom.StopSwitch.Z, -90f },
+        { "StopEngine", GeneratorRoom.StopSwitch.X, GeneratorRoom.StopSwitch.Z - 1f, 0f },
         { "MagnetDoor", 21.2f, LockerRoom.MagnetDoorZ, 90f },
-        { "OpenLocker", 22.9f, LockerRoom.LockerSwitch.Z, -90f },
+        { "OpenLocker", LockerRoom.AtTheSwitch.X, LockerRoom.AtTheSwitch.Z, 90f },
         { "ExitDoor", LockerRoom.InsideLocker.X, LockerRoom.InsideLocker.Z, 90f },
     };
 

@@ -111,6 +111,9 @@ public static class Episode2Scene
             Hud = rig.Hud,
             Detector = detector,
         });
+        StartPoint(kit, threshold, "wing", Entrance.Vestibule, 0f);
+        StartPoint(kit, level2, "generator", new Vector3(GeneratorRoom.StopSwitch.X - 0.4f, 0f, GeneratorRoom.StopSwitch.Z - 1.25f), 38f);
+        StartPoint(kit, level2, "lockers", LockerRoom.AtTheSwitch, 90f);
         WireLevel1(detector, ward, corridor);
         WirePickUps(kit, new PickUpLinks { Hands = detector, Rig = rig, Ward = ward, Corridor = corridor, Screens = screens, Mask = mask, Level = level1 });
         WireLevel2(detector, wing, hands, level3);
@@ -188,6 +191,17 @@ public static class Episode2Scene
         gm.AcSkip = acSkip.gameObject;
         gm.parent = doctors.transform;
         gm.DoctorG = intro;
+
+        // Into the wing the keypad door locks behind the player and the ward's doctor is left behind;
+        // the wing lets in a doctor of its own unless the mask is on.
+        var closer = wing.Entrance.LockVolume.AddComponent<CloseDoors>();
+        closer.door = corridor.KeypadDoor.Animator;
+        closer.doctorAI = gm.doctorAI;
+        closer.spawnPoint2 = wing.Entrance.DoctorSpawn;
+        closer.maskscript = mask;
+        closer.keyPad = corridor.KeyPad;
+        closer.managerGame = gm;
+        closer.deett = detector;
 
         // The modifiers' objects.
         modifiers.Scene = hospital;
@@ -364,6 +378,10 @@ public static class Episode2Scene
         stand.SetActive(false);
         return stand;
     }
+
+    /// <summary>A designer's start point: a run can begin here, facing this way (see <see cref="StartPoints"/>).</summary>
+    private static void StartPoint(SceneKit kit, GameObject part, string name, Vector3 at, float heading) =>
+        kit.Empty(StartPoints.Prefix + name, part.transform, at).transform.rotation = Euler.ToQuaternion(0f, heading, 0f);
 
     private static GameObject Point(SceneKit kit, GameObject parent, string tag, Vector3 at) => kit.Empty(tag, parent.transform, at, tag);
 

@@ -101,6 +101,9 @@ internal static class Fittings
 
         /// <summary>Drawers are hollow trays: a front, a bottom and sides, so what lies in them shows.</summary>
         public bool IsDrawer { get; init; }
+
+        /// <summary>Plays as it starts to move (a drawer on its runners).</summary>
+        public AudioSource? MoveSound { get; init; }
     }
 
     public static Door Build(SceneKit kit, Slider s)
@@ -143,6 +146,7 @@ internal static class Fittings
             OpenStates = s.OpenStates,
             SecondsToOpen = s.SecondsToOpen,
             SecondsToClose = s.SecondsToOpen,
+            MoveSound = s.MoveSound,
         };
         animator.controller = motion;
         return new Door(part, part, animator, motion);

@@ -39,6 +39,9 @@ internal static class Entrance
 
         // Past the keypad door's swing the ward's half goes dark behind the player and the door locks;
         // a step further, unless he wears the mask, a doctor is let into the wing.
+        // A caged bulb over the heavy door, and yellow and black paint on its leaf: staff only.
+        kit.Box("Vestibule bulb cage", threshold, new Vector3(16f, 2.92f, 20.7f), new Vector3(0.22f, 0.2f, 0.22f), Palette.Lamp(), solid: false);
+        kit.PointLight("Vestibule bulb", threshold, new Vector3(16f, 2.7f, 19.9f), new Vector3(0.95f, 0.78f, 0.5f), 1.1f, 5f);
         var swap = kit.Volume("LoadScene", threshold, new Vector3(16f, 1.2f, 19.6f), new Vector3(1.4f, 2.4f, 0.8f));
         var lockVolume = kit.Volume("CloseDoors", wing, new Vector3(16f, 1.2f, 20.45f), new Vector3(1.4f, 2.4f, 0.5f));
 
@@ -65,6 +68,9 @@ internal static class Entrance
             OpenStates = ["DoorSc3_Unlock"],
             SecondsToOpen = 2f,
         });
+        var stripe = heavy.Leaf.GetComponent<MeshRenderer>()!;
+        stripe.AddPart(PrimitiveShape.Box, new Vector3(0f, -0.85f, -0.07f), new Vector3(1.3f, 0.18f, 0.01f), Palette.MachinePaint());
+        stripe.AddPart(PrimitiveShape.Box, new Vector3(-0.25f, -0.1f, -0.07f), new Vector3(0.32f, 0.22f, 0.01f), Palette.Paper());
         var heavySound = Fittings.Sound(kit, wing, "metalBigDoorOpen01", new Vector3(16f, 1.2f, 21f), WingSounds.MetalBigDoorOpen);
 
         // Where the wing's doctor comes in: the hall's far corner, by the locker room's door.

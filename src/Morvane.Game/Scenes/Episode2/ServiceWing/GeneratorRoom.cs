@@ -7,7 +7,7 @@ namespace Morvane.Game.Scenes.Episode2.ServiceWing;
 /// <summary>
 /// The generator room north of the hall (x 13…21, z 28…35), behind a steel door that slides aside
 /// when the key card is read. The generator stands in the middle, its red running lamp above it and
-/// its stop switch on the west wall. The room's lamp, the hall's lamp and the locker room's lamp all
+/// its stop switch on the control cabinet at its west end, where the man at the switch sees the machine. The room's lamp, the hall's lamp and the locker room's lamp all
 /// run off it.
 /// </summary>
 internal static class GeneratorRoom
@@ -16,7 +16,7 @@ internal static class GeneratorRoom
     public const float DoorX = 17f;
 
     public static readonly Vector3 Generator = new(17f, 0f, 32.4f);
-    public static readonly Vector3 StopSwitch = new(13.12f, 1.3f, 30.6f);
+    public static readonly Vector3 StopSwitch = new(14.6f, 1.02f, 31.62f);
 
     public sealed record Parts(
         Fittings.Door SlidingDoor,
@@ -97,17 +97,18 @@ internal static class GeneratorRoom
         var close = Fittings.Loop(kit, hum.transform, "Generator close by", Generator + new Vector3(0f, 1f, 0f), SoundRecipes.GeneratorHum, 0.35f);
         var shutdown = Fittings.Sound(kit, wing, "shutdown", Generator + new Vector3(0f, 1.2f, 0f), WingSounds.EngineShutdown);
 
+        kit.Box("Control cabinet", wing, new Vector3(StopSwitch.X, 0.6f, StopSwitch.Z + 0.23f), new Vector3(0.7f, 1.2f, 0.4f), steel);
+        kit.Box("Control cabinet cable", wing, new Vector3(StopSwitch.X + 0.2f, 2.2f, StopSwitch.Z + 0.3f), new Vector3(0.06f, 2f, 0.06f), metal, solid: false);
         var stop = Fittings.Build(kit, new Fittings.WallUnit
         {
             Name = "Stop switch",
             Parent = wing,
             At = StopSwitch,
-            Facing = 90f,
-            Size = new Vector3(0.35f, 0.45f, 0.12f),
+            Facing = 180f,
+            Size = new Vector3(0.26f, 0.3f, 0.1f),
             Tag = "StopEngine",
             Lamp = Palette.ReadyLamp(),
         });
-        kit.Box("Stop switch cable", wing, new Vector3(13.1f, 2.3f, 30.6f), new Vector3(0.05f, 1.55f, 0.05f), metal, solid: false);
 
         // What the room holds besides the machine, shown while the player is in or at the door.
         var clutter = kit.Empty("Generator room clutter", wing);

@@ -8,7 +8,7 @@ namespace Morvane.Game.Scenes.Episode2.ServiceWing;
 /// <summary>
 /// The locker room east of the hall (x 22…30, z 21…28), behind the magnet door: the magnet holds it
 /// shut while the generator runs and lets go for good the first time it stops. Inside, a row of
-/// staff lockers, the switch that opens the walk-in locker (it needs power), and the walk-in locker
+/// staff lockers, the switch beside the walk-in locker that opens it (it needs power), and the locker
 /// itself against the east wall, whose back is the rusted exit door out of the wing.
 /// </summary>
 internal static class LockerRoom
@@ -19,7 +19,11 @@ internal static class LockerRoom
     /// <summary>Inside the walk-in locker, where the exit door can be reached.</summary>
     public static readonly Vector3 InsideLocker = new(29.3f, 0f, 24.5f);
 
-    public static readonly Vector3 LockerSwitch = new(22.12f, 1.3f, 26.6f);
+    /// <summary>The switch on the post beside the walk-in locker's door.</summary>
+    public static readonly Vector3 LockerSwitch = new(28.5f, 1.3f, 25.6f);
+
+    /// <summary>Where a player stands to work the switch, facing the locker.</summary>
+    public static readonly Vector3 AtTheSwitch = new(27.2f, 0f, 24.9f);
 
     public sealed record Parts(
         GameObject MagnetHeld,
@@ -84,12 +88,13 @@ internal static class LockerRoom
         });
         Magnet(kit, released.transform, Palette.DeadLamp());
 
+        kit.Box("Locker switch post", wing, new Vector3(LockerSwitch.X + 0.1f, 1.2f, LockerSwitch.Z), new Vector3(0.12f, 2.4f, 0.3f), steel);
         var switchUnit = Fittings.Build(kit, new Fittings.WallUnit
         {
             Name = "Locker switch",
             Parent = wing,
             At = LockerSwitch,
-            Facing = 90f,
+            Facing = -90f,
             Tag = "OpenLocker",
             Lamp = Palette.ReadyLamp(),
         });
