@@ -131,7 +131,8 @@ internal static class Ward
         paper.tag = "pismo";
         var reach = paper.AddComponent<BoxCollider>();
         reach.isTrigger = true;
-        reach.size = new Vector3(0.5f, 0.5f, 0.55f);
+        // Tall enough to be reached standing over it, without looking down at the floor.
+        reach.size = new Vector3(0.5f, 1.6f, 0.55f);
         var envelope = kit.Box("Letter envelope", group.transform, LetterAt + new Vector3(0.25f, 0.005f, -0.12f), new Vector3(0.22f, 0.004f, 0.12f), Palette.Cardboard(), solid: false, isStatic: false);
         envelope.transform.rotation = Euler.ToQuaternion(0f, -12f, 0f);
         var drops = kit.Box("Letter drops", group.transform, LetterAt + new Vector3(-0.2f, 0.004f, 0.2f), new Vector3(0.09f, 0.004f, 0.07f), Palette.Blood(), solid: false, isStatic: false);
