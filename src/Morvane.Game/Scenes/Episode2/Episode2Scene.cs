@@ -114,6 +114,9 @@ public static class Episode2Scene
         StartPoint(kit, threshold, "wing", Entrance.Vestibule, 0f);
         StartPoint(kit, level2, "generator", new Vector3(GeneratorRoom.StopSwitch.X - 0.4f, 0f, GeneratorRoom.StopSwitch.Z - 1.25f), 38f);
         StartPoint(kit, level2, "lockers", LockerRoom.AtTheSwitch, 90f);
+        StartPoint(kit, threshold, "keypad", new Vector3(14.6f, 0f, 16.6f), 0f);
+        StartPoint(kit, threshold, "hint", new Vector3(Corridor.HintAt.X, 0f, 16.6f), 0f);
+        StartPoint(kit, level1, "paintings", new Vector3(Corridor.PaintingsAt[2].X, 0f, 14.95f), 180f);
         WireLevel1(detector, ward, corridor);
         WirePickUps(kit, new PickUpLinks { Hands = detector, Rig = rig, Ward = ward, Corridor = corridor, Screens = screens, Mask = mask, Level = level1 });
         WireLevel2(detector, wing, hands, level3);

@@ -112,9 +112,9 @@ internal static class PlayerScreens
         view.AddComponent<UIRect>().Stretch();
         kit.FullScreen(n.Name + " dim", view.transform, Dim);
         var sheet = kit.Panel(n.Name + " paper", view.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -10f), new Vector2(620f, 600f), PaperColour).transform;
-        // A fold across the sheet and a stain in its corner, so it reads as paper that has been handled.
-        kit.Panel("Fold", sheet, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(620f, 2f), UIColor.Rgba(0.7f, 0.66f, 0.56f));
-        kit.Panel("Stain", sheet, new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(70f, 46f), UIColor.Rgba(0.55f, 0.42f, 0.3f, 0.35f));
+        // Folded in three once, so it reads as paper that has been carried about.
+        kit.Panel("Fold", sheet, new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(620f, 2f), UIColor.Rgba(0.74f, 0.7f, 0.6f));
+        kit.Panel("Fold", sheet, new Vector2(0.5f, 0f), new Vector2(0f, 400f), new Vector2(620f, 2f), UIColor.Rgba(0.74f, 0.7f, 0.6f));
         kit.Label("Title", sheet, new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(560f, 40f), n.Title, 22, UIColor.Rgba(0.35f, 0.28f, 0.22f));
         var body = kit.Label("Text", sheet, new Vector2(0.5f, 0f), new Vector2(0f, 76f), new Vector2(540f, 470f), n.Body, 21, Ink, TextAnchor.UpperLeft);
         body.wrap = true;
@@ -202,8 +202,8 @@ internal static class PlayerScreens
         var root = canvas.gameObject;
         kit.FullScreen("Keypad dim", root.transform, Dim);
         // The keypad as it hangs on the wall, filling the view: a steel face, a green display, twelve keys.
-        var body = kit.Panel("Keypad body", root.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(380f, 600f), UIColor.Rgba(0.2f, 0.21f, 0.23f)).transform;
-        kit.Panel("Keypad bevel", body, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(356f, 576f), UIColor.Rgba(0.27f, 0.28f, 0.3f));
+        var body = kit.Panel("Keypad body", root.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(380f, 560f), UIColor.Rgba(0.2f, 0.21f, 0.23f)).transform;
+        kit.Panel("Keypad bevel", body, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(356f, 536f), UIColor.Rgba(0.27f, 0.28f, 0.3f));
         for (var i = 0; i < 4; i++)
         {
             // The four screws at its corners.
@@ -260,8 +260,8 @@ internal static class PlayerScreens
         var root = canvas.gameObject.transform;
         var dark = UIColor.Rgba(0.035f, 0.03f, 0.028f, 0.985f);
         var rim = UIColor.Rgba(0.2f, 0.17f, 0.14f, 0.97f);
-        const float HoleHalfWidth = 250f, HoleHalfHeight = 150f, HoleApart = 300f, RimWidth = 22f, Top = -40f;
-        const int Bands = 40;
+        const float HoleHalfWidth = 175f, HoleHalfHeight = 105f, HoleApart = 212f, RimWidth = 16f, Top = -30f;
+        const int Bands = 56;
         const float Band = 2f * (HoleHalfHeight + RimWidth) / Bands;
         const float Wide = 4000f;
         var holeTop = Top - (HoleHalfHeight + RimWidth);
