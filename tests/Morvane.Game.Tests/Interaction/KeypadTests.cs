@@ -224,6 +224,13 @@ public class KeypadTests
         ray.EnablePlayer();
         Assert.True(walk.enabled);
 
+        // With the keypad's canvas on a switched-off close-up nothing shows, so the walk is not stopped.
+        canvas.gameObject.SetActive(false);
+        s.Press();
+        Assert.True(walk.enabled);
+        canvas.gameObject.SetActive(true);
+        canvas.enabled = false;
+
         // Beyond the ray's length it sees nothing: the crosshair goes back, and E opens nothing.
         keypad.transform.position = new Vector3(0, 30, 4f);
         s.T.Step();

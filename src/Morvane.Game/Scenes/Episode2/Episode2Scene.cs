@@ -358,8 +358,6 @@ public static class Episode2Scene
         var ray = l.Rig.Camera.AddComponent<KeyPadRay>();
         ray.FPSController = l.Rig.Controls;
         ray.layerMaskInteract = 1 << Corridor.InteractLayer;
-        // Only as far as the hands reach: the press that opens the keypad is the same press the hands take.
-        ray.rayLength = 1;
         l.Screens.KeypadClose.onClick.AddListener(ray.EnablePlayer);
 
         // The paintings.
