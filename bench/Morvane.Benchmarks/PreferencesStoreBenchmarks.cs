@@ -22,7 +22,7 @@ public class PreferencesStoreBenchmarks
     {
         folder = Path.Combine(Path.GetTempPath(), "morvane-bench-" + Guid.NewGuid().ToString("N"));
         plain = FilePreferencesStore.OpenPlain(folder);
-        protectedStore = FilePreferencesStore.OpenProtected(folder);
+        protectedStore = FilePreferencesStore.OpenProtected(folder)!;
         for (var i = 0; i < 20; i++)
         {
             plain.SetInt("key" + i, i);

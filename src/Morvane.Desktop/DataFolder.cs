@@ -21,18 +21,8 @@ public static class DataFolder
         }
         if (!Directory.Exists(full))
         {
-            // The folder is made at the first run; every part of the way there that exists must be a folder.
-            for (var parent = Path.GetDirectoryName(full); parent is not null; parent = Path.GetDirectoryName(parent))
-            {
-                if (File.Exists(parent))
-                {
-                    return $"'{path}' cannot be made: '{parent}' is a file, not a folder";
-                }
-                if (Directory.Exists(parent))
-                {
-                    break;
-                }
-            }
+            // The folder is made at the first run. One that cannot be made (a file on the way, a read-only
+            // mount) is not the command line's fault: the run keeps its preferences in memory and says so.
             return null;
         }
         try
@@ -46,13 +36,4 @@ public static class DataFolder
         }
         return null;
     }
-
-    /// <summary>Why the system would not make or open the data folder, in words; null for failures that are not about the folder's path or rights.</summary>
-    public static string? Refusal(Exception e) => e switch
-    {
-        UnauthorizedAccessException => "no permission to make it or to write in it",
-        DirectoryNotFoundException or FileNotFoundException => "it cannot be made there (the system has no such place for it)",
-        PathTooLongException => "its path is too long",
-        _ => null,
-    };
 }

@@ -20,13 +20,15 @@ public sealed class DesktopServices : IDisposable
 {
     private readonly FilePreferencesStore? plainFile;
     private readonly FilePreferencesStore? protectedFile;
+    private readonly DataFolderLock? folderLock;
     private readonly HttpWebText web;
     private readonly SystemReachability network;
     private bool disposed;
 
     private DesktopServices(GameServices services, GameSettings settings, PlatformLog log, HouseAdService ads, JsonRemoteConfig remoteConfig,
-        FilePreferencesStore? plainFile, FilePreferencesStore? protectedFile, HttpWebText web, SystemReachability network, WindowAlert? alert)
+        FilePreferencesStore? plainFile, FilePreferencesStore? protectedFile, DataFolderLock? folderLock, HttpWebText web, SystemReachability network, WindowAlert? alert)
     {
+        this.folderLock = folderLock;
         WindowAlert = alert;
         Services = services;
         Settings = settings;
@@ -52,28 +54,48 @@ public sealed class DesktopServices : IDisposable
     /// <summary>The alert drawn in the window; null in a headless run, where an alert is only logged.</summary>
     public WindowAlert? WindowAlert { get; }
 
-    /// <summary>Whether the stores are files in <see cref="GameSettings.DataFolderPath"/> (false: memory only).</summary>
-    public bool StoresOnDisk => plainFile is not null;
+    /// <summary>Whether the plain store saves to its file in <see cref="GameSettings.DataFolderPath"/> (false: this run's changes stay in memory).</summary>
+    public bool StoresOnDisk => plainFile is { KeptInMemory: false };
 
-    /// <summary>The services of a run, with the settings read from beside the executable, the data folder and the environment.</summary>
+    /// <summary>
+    /// The services of a run, with the settings read from beside the executable, the data folder and the environment.
+    /// Throws <see cref="DataFolderInUseException"/> when another copy of the game holds the data folder.
+    /// </summary>
     public static DesktopServices Create(DesktopOptions options, DesktopApplication application, CameraShake vibration)
     {
         var log = new PlatformLog();
         return Create(options, application, vibration, GameSettings.Load(options.DataDir, log.Write), log);
     }
 
+    /// <inheritdoc cref="Create(DesktopOptions, DesktopApplication, CameraShake)"/>
     public static DesktopServices Create(DesktopOptions options, DesktopApplication application, CameraShake vibration, GameSettings settings, PlatformLog? platformLog = null)
     {
         var log = platformLog ?? new PlatformLog();
         FilePreferencesStore? plain = null;
         FilePreferencesStore? protectedStore = null;
+        DataFolderLock? folderLock = null;
         // A headless run is CI or a script: unless it names a folder, it must never read or write a player's
-        // preferences, so it starts from nothing every time.
+        // preferences, so it starts from nothing every time, and takes no lock.
         if (!options.Headless || options.DataDir is not null)
         {
             var folder = settings.DataFolderPath;
-            plain = FilePreferencesStore.OpenPlain(folder, log.Write);
-            protectedStore = FilePreferencesStore.OpenProtected(folder, settings.ProtectedStoreKey, log.Write);
+            switch (DataFolderLock.TryAcquire(folder, out folderLock, out var problem))
+            {
+                case DataFolderLockOutcome.InUse:
+                    throw new DataFolderInUseException(folder);
+                case DataFolderLockOutcome.Unavailable:
+                    // As with a full disk: the game plays with what the folder holds, and this run's changes stay in memory.
+                    log.Write(Directory.Exists(folder)
+                        ? $"preferences: the data folder {folder} cannot be used ({problem}); what it holds is read, and this run's settings and progress are kept in memory only"
+                        : $"preferences: the data folder {folder} cannot be used ({problem}); settings and progress are kept in memory for this run only");
+                    plain = FilePreferencesStore.OpenPlain(folder, log.Write, readOnly: true);
+                    protectedStore = FilePreferencesStore.OpenProtected(folder, settings.ProtectedStoreKey, log.Write, readOnly: true);
+                    break;
+                default:
+                    plain = FilePreferencesStore.OpenPlain(folder, log.Write);
+                    protectedStore = FilePreferencesStore.OpenProtected(folder, settings.ProtectedStoreKey, log.Write);
+                    break;
+            }
         }
         var timeout = TimeSpan.FromSeconds(Math.Clamp(settings.GetInt(GameSettings.Keys.WebTimeoutSeconds, 10), 1, 120));
         var web = new HttpWebText(timeout, log.Write);
@@ -98,7 +120,7 @@ public sealed class DesktopServices : IDisposable
             Alert = (IAlertDialog?)windowAlert ?? new LoggedAlert(log.Info),
             UrlOpener = opener,
         };
-        return new DesktopServices(services, settings, log, ads, remoteConfig, plain, protectedStore, web, network, windowAlert);
+        return new DesktopServices(services, settings, log, ads, remoteConfig, plain, protectedStore, folderLock, web, network, windowAlert);
     }
 
     /// <summary>Hooks the services that deliver on the game thread into the host's frame.</summary>
@@ -155,6 +177,8 @@ public sealed class DesktopServices : IDisposable
         disposed = true;
         plainFile?.Dispose();
         protectedFile?.Dispose();
+        // Only once both stores are on disk may another copy of the game take the folder.
+        folderLock?.Dispose();
         web.Dispose();
         network.Dispose();
         Log.Drain();

@@ -1,4 +1,5 @@
 using Morvane.Desktop.Running;
+using Morvane.Services.Storage;
 
 namespace Morvane.Desktop;
 
@@ -25,6 +26,11 @@ public static class Program
         try
         {
             return GameRun.Run(cli.Read(parsed), Console.Out, Console.Error);
+        }
+        catch (DataFolderInUseException e)
+        {
+            Console.Error.WriteLine($"morvane: {e.Message}");
+            return ExitCodes.DataFolderInUse;
         }
         catch (InvalidDataException e)
         {

@@ -71,6 +71,64 @@ public sealed class DesktopServicesTests
     }
 
     [Fact]
+    public void A_second_composition_on_a_held_folder_is_refused_until_the_first_has_saved_and_let_go()
+    {
+        var dir = Directory.CreateTempSubdirectory("morvane-held").FullName;
+        var first = Compose(null, "--headless", "--data-dir", dir);
+        first.Services.ProtectedStore.SetInt("ta", 1);
+
+        var refused = Assert.Throws<DataFolderInUseException>(() => Compose(null, "--headless", "--data-dir", dir));
+        Assert.Equal(dir, refused.Folder);
+        Assert.Contains(dir, refused.Message, StringComparison.Ordinal);
+
+        first.Dispose();
+        using var second = Compose(null, "--headless", "--data-dir", dir);
+        Assert.True(second.StoresOnDisk);
+        Assert.Equal(1, second.Services.ProtectedStore.GetInt("ta"));
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_leaves_the_run_in_memory_with_one_warning()
+    {
+        var dir = Directory.CreateTempSubdirectory("morvane-unmade").FullName;
+        File.WriteAllText(Path.Combine(dir, "parent"), "a file");
+
+        using var s = Compose(null, "--headless", "--data-dir", Path.Combine(dir, "parent", "Morvane"));
+        var (host, log) = HostOn(s);
+        s.Services.PlainStore.SetInt("qual", 3);
+        host.Step(1f / 60f);
+
+        Assert.False(s.StoresOnDisk);
+        Assert.Equal(3, s.Services.PlainStore.GetInt("qual"));
+        Assert.Contains("cannot be made", Assert.Single(log.Lines, l => l.Contains("[warning]", StringComparison.Ordinal)), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_written_is_read_and_left_as_it_is()
+    {
+        var dir = Directory.CreateTempSubdirectory("morvane-unwritable").FullName;
+        var prefs = Path.Combine(dir, FilePreferencesStore.PlainFileName);
+        File.WriteAllText(prefs, "{\"values\": {\"qual\": {\"int\": 3}}}");
+        // A folder where the lock file goes: the lock cannot be written, as on a read-only mount.
+        Directory.CreateDirectory(Path.Combine(dir, DataFolderLock.FileName));
+
+        using (var s = Compose(null, "--headless", "--data-dir", dir))
+        {
+            var (host, log) = HostOn(s);
+            host.Step(1f / 60f);
+
+            Assert.False(s.StoresOnDisk);
+            Assert.Equal(3, s.Services.PlainStore.GetInt("qual"));
+            s.Services.PlainStore.SetInt("qual", 1);
+            s.Services.ProtectedStore.SetInt("ta", 1);
+            Assert.Contains("what it holds is read", Assert.Single(log.Lines, l => l.Contains("[warning]", StringComparison.Ordinal)), StringComparison.Ordinal);
+        }
+
+        Assert.Equal("{\"values\": {\"qual\": {\"int\": 3}}}", File.ReadAllText(prefs));
+        Assert.Equal([DataFolderLock.FileName, FilePreferencesStore.PlainFileName], Directory.GetFileSystemEntries(dir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
     public void The_shipped_settings_are_test_mode_ads_no_addresses_and_no_mail_account()
     {
         var settings = GameSettings.Load(AppContext.BaseDirectory, Path.GetTempPath(), new System.Collections.Hashtable(), null);

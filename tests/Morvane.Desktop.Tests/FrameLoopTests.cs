@@ -22,7 +22,7 @@ public sealed class FrameLoopTests
         var o = Options(args);
         using var setup = RunSetup.Open(o);
         var log = new MemoryLogSink();
-        using var session = GameSession.Create(o, setup.Seed, setup.Scene, new SilentAudioBackend(), [log], out var error)!;
+        using var session = GameSession.Create(o, setup.Seed, setup.Scene, new SilentAudioOutput(), [log], out var error)!;
         Assert.Null(error);
         var plain = session.Platform.Services.PlainStore;
         plain.SetInt("qual", stored);
@@ -56,7 +56,7 @@ public sealed class FrameLoopTests
         }
         var o = Options(["--headless", "--replay", file]);
         using var setup = RunSetup.Open(o);
-        using var session = GameSession.Create(o, setup.Seed, setup.Scene, new SilentAudioBackend(), [new MemoryLogSink()], out _)!;
+        using var session = GameSession.Create(o, setup.Seed, setup.Scene, new SilentAudioOutput(), [new MemoryLogSink()], out _)!;
         var target = new DrawRecorder { Watch = [KeyCode.Space, KeyCode.Mouse0] };
         session.LoadStartScene();
 
@@ -100,7 +100,7 @@ public sealed class FrameLoopTests
     private static long RunMenu(DesktopOptions o, DrawRecorder target)
     {
         using var setup = RunSetup.Open(o);
-        using var session = GameSession.Create(o, setup.Seed, setup.Scene, new SilentAudioBackend(), [new MemoryLogSink()], out _)!;
+        using var session = GameSession.Create(o, setup.Seed, setup.Scene, new SilentAudioOutput(), [new MemoryLogSink()], out _)!;
         session.LoadStartScene();
         var frames = FrameLoop.Run(session, setup, new FixedStepClock(FixedStepClock.Default), target, o);
         Assert.True(target.SawLastFrame);
@@ -125,7 +125,7 @@ public sealed class FrameLoopTests
         public bool Disposed { get; private set; }
         public bool DisposedAfterSave { get; private set; }
 
-        public IAudioBackend Audio { get; } = new SilentAudioBackend();
+        public IAudioOutput Audio { get; } = new SilentAudioOutput();
 
         public bool CloseRequested => Levels.Count + 1 == CloseAtFrame;
 

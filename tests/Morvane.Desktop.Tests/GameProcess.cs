@@ -24,6 +24,28 @@ internal static class GameProcess
         int timeoutMs = 120_000,
         IReadOnlyDictionary<string, string>? environment = null)
     {
+        using var p = Process.Start(StartInfo(args, withDisplay, wrapper, environment))!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutMs))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the game did not exit within {timeoutMs} ms");
+        }
+        var result = new Result(p.ExitCode, stdout.Result, stderr.Result);
+        var unexpected = result.LogLines.Where(l => l.Contains(" [error] ", StringComparison.Ordinal)).ToList();
+        if (unexpected.Count > 0)
+        {
+            throw new InvalidOperationException("The game logged errors the test did not expect:" + Environment.NewLine + string.Join(Environment.NewLine, unexpected));
+        }
+        return result;
+    }
+
+    /// <summary>Starts the game headless without waiting for it; the caller reads its output and ends it.</summary>
+    public static Process Start(IEnumerable<string> args) => Process.Start(StartInfo(args, withDisplay: false, wrapper: null, environment: null))!;
+
+    private static ProcessStartInfo StartInfo(IEnumerable<string> args, bool withDisplay, string? wrapper, IReadOnlyDictionary<string, string>? environment)
+    {
         var psi = new ProcessStartInfo
         {
             FileName = wrapper ?? "dotnet",
@@ -53,21 +75,7 @@ internal static class GameProcess
             psi.Environment.Remove("DISPLAY");
             psi.Environment.Remove("WAYLAND_DISPLAY");
         }
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeoutMs))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the game did not exit within {timeoutMs} ms");
-        }
-        var result = new Result(p.ExitCode, stdout.Result, stderr.Result);
-        var unexpected = result.LogLines.Where(l => l.Contains(" [error] ", StringComparison.Ordinal)).ToList();
-        if (unexpected.Count > 0)
-        {
-            throw new InvalidOperationException("The game logged errors the test did not expect:" + Environment.NewLine + string.Join(Environment.NewLine, unexpected));
-        }
-        return result;
+        return psi;
     }
 
     /// <summary>

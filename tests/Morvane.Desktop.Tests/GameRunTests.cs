@@ -36,6 +36,37 @@ public sealed class GameRunTests
         Assert.NotEmpty(Directory.GetFiles(dir, "prefs.json.corrupt-*"));
     }
 
+    [Fact]
+    public void A_headless_run_writes_its_sound_to_a_wav_file_the_same_every_time()
+    {
+        var dir = Directory.CreateTempSubdirectory("morvane-sound").FullName;
+        var first = Path.Combine(dir, "a.wav");
+        var second = Path.Combine(dir, "b.wav");
+
+        var r = GameProcess.Run(["--headless", "--scene", "Episode2", "--seconds", "2", "--audio-out", first], withDisplay: false);
+        GameProcess.Run(["--headless", "--scene", "Episode2", "--seconds", "2", "--audio-out", second], withDisplay: false);
+
+        Assert.True(r.ExitCode == 0, r.Output + r.Errors);
+        var wav = File.ReadAllBytes(first);
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(wav, 0, 4));
+        Assert.Equal((ushort)2, BitConverter.ToUInt16(wav, 22));
+        Assert.Equal(44100, BitConverter.ToInt32(wav, 24));
+        var dataBytes = BitConverter.ToInt32(wav, 40);
+        Assert.Equal(wav.Length - 44, dataBytes);
+        // Two seconds of frames at 1/60 s, four bytes a frame.
+        Assert.Equal(120 * 735 * 4, dataBytes);
+        // The ward's drone plays from the first frame: both channels carry sound.
+        double left = 0, right = 0;
+        for (var i = 44; i + 3 < wav.Length; i += 4)
+        {
+            left += Math.Abs((double)BitConverter.ToInt16(wav, i));
+            right += Math.Abs((double)BitConverter.ToInt16(wav, i + 2));
+        }
+        Assert.True(left > 0 && right > 0);
+        Assert.Equal(wav, File.ReadAllBytes(second));
+        Assert.Contains($"sound: {first}", r.Output, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("--frames")]
     [InlineData("--seed", "many")]
@@ -46,7 +77,6 @@ public sealed class GameRunTests
     [InlineData("--record", "a.rec", "--replay", "b.rec")]
     [InlineData("--headless", "--scene", "Nowhere", "--frames", "1")]
     [InlineData("--headless", "--data-dir", "/dev/null")]
-    [InlineData("--headless", "--frames", "1", "--data-dir", "/proc/morvane-cannot-be-made-here")]
     [InlineData("--replay", "a.rec", "--seed", "3")]
     public void Bad_options_exit_2_with_a_message(params string[] args)
     {
@@ -74,7 +104,7 @@ public sealed class GameRunTests
         var r = GameProcess.Run(["--help"], withDisplay: false);
 
         Assert.Equal(0, r.ExitCode);
-        foreach (var option in new[] { "--windowed", "--data-dir", "--seed", "--scene", "--headless", "--frames", "--seconds", "--screenshot", "--offline", "--timedemo", "--record", "--replay" })
+        foreach (var option in new[] { "--windowed", "--data-dir", "--seed", "--scene", "--headless", "--frames", "--seconds", "--screenshot", "--offline", "--timedemo", "--record", "--replay", "--audio-out" })
         {
             Assert.Contains(option, r.Output, StringComparison.Ordinal);
         }
@@ -179,7 +209,7 @@ public sealed class GameRunTests
     /// <summary>Set by CI, which installs what the window needs: there a missing display fails the smoke test instead of skipping it.</summary>
     private const string WindowRequired = "MORVANE_WINDOW_TEST";
 
-    private static void SkipWithoutDisplay(bool noDisplay, string why)
+    internal static void SkipWithoutDisplay(bool noDisplay, string why)
     {
         if (noDisplay && Environment.GetEnvironmentVariable(WindowRequired) == "required")
         {
@@ -203,6 +233,10 @@ public sealed class GameRunTests
         SkipWithoutDisplay(r.ExitCode != 0 && r.Errors.Contains("Xvfb failed to start", StringComparison.Ordinal), "Xvfb could not start");
 
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+        // Without a sound card the sound library keeps quiet; the game says it once, in its log.
+        Assert.DoesNotContain("ALSA", r.Errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("AUDIO:", r.Output + r.Errors, StringComparison.Ordinal);
+        Assert.True(r.LogLines.Count(l => l.Contains("audio:", StringComparison.Ordinal)) <= 1, r.Output);
         var png = PngImage.Decode(File.ReadAllBytes(shot));
         Assert.Equal((1280, 720), (png.Width, png.Height));
         var colours = new HashSet<int>();

@@ -24,7 +24,7 @@ public sealed class TestHost
         IPreferencesStore? plainStore = null,
         IPreferencesStore? protectedStore = null,
         IEnumerable<Assembly>? classWideState = null,
-        Engine.Audio.IAudioBackend? audio = null)
+        Engine.Audio.IAudioOutput? audio = null)
     {
         if (classWideState?.Any() == true)
         {

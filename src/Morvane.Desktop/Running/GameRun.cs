@@ -9,7 +9,7 @@ public static class GameRun
     public static int Run(DesktopOptions o, TextWriter output, TextWriter errors)
     {
         using var setup = RunSetup.Open(o);
-        IFrameTarget? target = o.Headless ? new HeadlessTarget() : WindowTarget.Open(o, output, errors);
+        IFrameTarget? target = o.Headless ? new HeadlessTarget(o, output) : WindowTarget.Open(o, output, errors);
         if (target is null)
         {
             return ExitCodes.NoDisplay;
@@ -25,17 +25,7 @@ public static class GameRun
         using (target)
         {
             using var stop = new StopRequest();
-            GameSession? session;
-            string? error;
-            try
-            {
-                session = GameSession.Create(o, setup.Seed, setup.Scene, target.Audio, [new ConsoleLogSink(output)], out error);
-            }
-            catch (Exception e) when (o.DataDir is { } dir && DataFolder.Refusal(e) is { } why)
-            {
-                errors.WriteLine($"morvane: --data-dir '{dir}' cannot be used: {why}");
-                return ExitCodes.BadOptions;
-            }
+            var session = GameSession.Create(o, setup.Seed, setup.Scene, target.Audio, [new ConsoleLogSink(output)], out var error);
             using var owned = session;
             if (session is null)
             {

@@ -56,6 +56,16 @@ public class MemoryPreferencesStore : IPreferencesStore
     private void Set(string key, PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        // A lone surrogate has no UTF-8 form: a file would store U+FFFD instead, and two keys that
+        // differ only there would become one on disk. Refused here, so memory and files always agree.
+        if (!IsWellFormed(key))
+        {
+            throw new ArgumentException("a preferences key must be valid text (it holds a lone surrogate)", nameof(key));
+        }
+        if (value.Text is { } text && !IsWellFormed(text))
+        {
+            throw new ArgumentException($"the text stored under \"{key}\" must be valid text (it holds a lone surrogate)", nameof(value));
+        }
         lock (values)
         {
             if (values.TryGetValue(key, out var old) && old.Equals(value))
@@ -65,5 +75,23 @@ public class MemoryPreferencesStore : IPreferencesStore
             values[key] = value;
         }
         Changed?.Invoke();
+    }
+
+    private static bool IsWellFormed(string text)
+    {
+        for (var i = 0; i < text.Length; i++)
+        {
+            var c = text[i];
+            if (!char.IsSurrogate(c))
+            {
+                continue;
+            }
+            if (!char.IsHighSurrogate(c) || i + 1 == text.Length || !char.IsLowSurrogate(text[i + 1]))
+            {
+                return false;
+            }
+            i++;
+        }
+        return true;
     }
 }

@@ -1,3 +1,4 @@
+using Morvane.Engine.Audio;
 using Morvane.Engine.Rendering;
 using Morvane.Engine.UI;
 using Morvane.Game.Menus;
@@ -27,7 +28,16 @@ public static class MainMenuPlaceholder
         kit.WallZ("Office right", room.transform, 3f, -3f, 3f, Content.Palette.Wall());
         kit.Box("Desk", room.transform, new Vector3(0f, 0.4f, 1.8f), new Vector3(1.8f, 0.8f, 0.8f), Content.Palette.Wood());
         kit.Box("Monitor", room.transform, new Vector3(0.3f, 1.05f, 1.9f), new Vector3(0.6f, 0.45f, 0.05f), Content.Palette.Screen(), solid: false);
-        kit.PointLight("Desk lamp", room.transform, new Vector3(-0.6f, 1.4f, 1.6f), new Vector3(1f, 0.8f, 0.55f), 1.4f, 6f);
+        // The lamp on the desk lights the room: a pool of light on the desk, the walls in its spill.
+        Prefabs.DeskLamp.Build(kit, room.transform, new Vector3(-0.75f, 0.8f, 2.0f), 105f);
+        kit.Box("Papers", room.transform, new Vector3(-0.25f, 0.805f, 1.7f), new Vector3(0.32f, 0.01f, 0.24f), Content.Palette.Paper(), solid: false);
+
+        // The menu's music, heard the same wherever the camera looks.
+        var music = Hearing.Music(kit.Empty("Menu music", room.transform).AddComponent<AudioSource>());
+        music.clip = Content.SoundRecipes.MenuMusic;
+        music.loop = true;
+        music.loopFade = 1.5f;
+        music.volume = 0.4f;
 
         var camera = kit.Empty("Camera", room.transform, new Vector3(0f, 1.5f, -1.5f));
         camera.transform.rotation = Euler.ToQuaternion(12f, 0f, 0f);

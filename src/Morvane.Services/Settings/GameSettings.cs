@@ -165,6 +165,13 @@ public sealed class GameSettings
         return d;
     }
 
+    /// <summary>The largest settings file read; a larger one is ignored unread.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+
+    /// <summary>
+    /// Adds a settings file's values. A file that cannot be read or parsed is ignored as a whole and
+    /// logged once; the game only ever reads these files, so it stays where it is for the player to fix.
+    /// </summary>
     private static void MergeFile(Dictionary<string, string> target, string path, Action<string>? log)
     {
         if (!File.Exists(path))
@@ -173,21 +180,41 @@ public sealed class GameSettings
         }
         try
         {
+            var length = new FileInfo(path).Length;
+            if (length > MaxFileBytes)
+            {
+                log?.Invoke($"settings: {path} ignored ({length} bytes, over the {MaxFileBytes}-byte limit)");
+                return;
+            }
             using var doc = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 throw new JsonException("the top level is not an object");
             }
-            Flatten(target, "", doc.RootElement);
+            // Flattened apart first: a file that fails halfway adds nothing.
+            var values = new Dictionary<string, string?>(StringComparer.OrdinalIgnoreCase);
+            Flatten(values, "", doc.RootElement);
+            foreach (var (k, v) in values)
+            {
+                if (v is null)
+                {
+                    target.Remove(k); // A null takes away what an earlier file set.
+                }
+                else
+                {
+                    target[k] = v;
+                }
+            }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
-            // The message names the file and the position, never a value.
-            log?.Invoke($"settings: {path} ignored ({e.GetType().Name})");
+            // InvalidOperationException: a name or text that does not decode (a lone surrogate, a byte that is not UTF-8).
+            // The message names the file and the kind of fault, never a value.
+            log?.Invoke($"settings: {path} ignored ({(e is InvalidOperationException ? "text that does not decode" : e.GetType().Name)})");
         }
     }
 
-    private static void Flatten(Dictionary<string, string> target, string prefix, JsonElement e)
+    private static void Flatten(Dictionary<string, string?> target, string prefix, JsonElement e)
     {
         switch (e.ValueKind)
         {
@@ -209,7 +236,7 @@ public sealed class GameSettings
                 target[prefix] = e.GetString()!;
                 break;
             case JsonValueKind.Null:
-                target.Remove(prefix);
+                target[prefix] = null;
                 break;
             default:
                 target[prefix] = e.ValueKind switch

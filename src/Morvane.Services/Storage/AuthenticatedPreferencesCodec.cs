@@ -43,7 +43,7 @@ public sealed class AuthenticatedPreferencesCodec : IPreferencesCodec
         return buffer.ToArray();
     }
 
-    public List<KeyValuePair<string, PreferenceValue>> Decode(byte[] bytes)
+    public DecodedPreferences Decode(byte[] bytes)
     {
         byte[] payload;
         byte[] mac;
@@ -69,6 +69,11 @@ public sealed class AuthenticatedPreferencesCodec : IPreferencesCodec
         catch (FormatException e)
         {
             throw new InvalidDataException("the MAC is not base64", e);
+        }
+        catch (InvalidOperationException e)
+        {
+            // A payload or MAC with a lone surrogate escape or a byte that is not UTF-8.
+            throw new InvalidDataException("text that does not decode: " + e.Message, e);
         }
 
         var expected = HMACSHA256.HashData(key, payload);

@@ -11,69 +11,99 @@ public static class InstallKey
     public const int Length = 32;
     public const string FileName = "protected-prefs.key";
 
-    /// <summary>Reads the key file in <paramref name="folder"/>, or makes and saves a new key when there is none (or it is unusable).</summary>
-    public static byte[] LoadOrCreate(string folder, Action<string>? log = null)
+    /// <summary>
+    /// Reads the key file in <paramref name="folder"/>, or makes one when there is none (or it is damaged).
+    /// Null, logged once, when there is no key to trust this run: the file could not be read (a passing
+    /// fault, so it and the protected file stay as they are) or a new one could not be saved.
+    /// With <paramref name="create"/> false (a folder that cannot be written) the key is only read:
+    /// null, without a line, when there is none, and a damaged one is left where it is.
+    /// </summary>
+    public static byte[]? LoadOrCreate(string folder, Action<string>? log = null, bool create = true)
     {
         var path = Path.Combine(folder, FileName);
-        try
+        // Two starts racing for a missing key both try to make one; the loser reads the winner's.
+        for (var attempt = 0; attempt < 3; attempt++)
         {
-            if (File.Exists(path))
+            byte[]? existing;
+            try
             {
-                var existing = File.ReadAllBytes(path);
-                if (existing.Length == Length)
+                existing = File.ReadAllBytes(path);
+            }
+            catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+            {
+                // Judged by this read alone: a key another start links in a moment later is read next time round.
+                existing = null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (!create)
                 {
-                    return existing;
+                    return null; // A folder out of reach, already reported by whoever asked for the key read-only.
                 }
-                SafeLog(log, $"preferences: the install key {FileName} is damaged; a new key is made and the protected values start over");
-                File.Move(path, FreeName(path + ".corrupt-"), overwrite: false);
+                SafeLog(log, $"preferences: the install key {FileName} could not be read ({e.GetType().Name}); it and the protected values stay on disk as they are, and this run keeps its protected values in memory only");
+                return null;
+            }
+            if (existing?.Length == Length)
+            {
+                return existing;
+            }
+            if (!create)
+            {
+                if (existing is not null)
+                {
+                    SafeLog(log, $"preferences: the install key {FileName} is damaged; it stays as it is, and this run keeps its protected values in memory only");
+                }
+                return null;
+            }
+            if (existing is not null)
+            {
+                try
+                {
+                    File.Move(path, FreeName(path + ".corrupt-"), overwrite: false);
+                    SafeLog(log, $"preferences: the install key {FileName} is damaged; it is kept aside, a new key is made and the protected values start over");
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    SafeLog(log, $"preferences: the install key {FileName} is damaged and could not be moved aside ({e.GetType().Name}); this run keeps its protected values in memory only");
+                    return null;
+                }
+            }
+
+            var key = RandomNumberGenerator.GetBytes(Length);
+            var temp = path + "." + Guid.NewGuid().ToString("N")[..12] + ".tmp";
+            try
+            {
+                Directory.CreateDirectory(folder);
+                WriteUserOnly(temp, key);
+                var won = FileSystemCalls.TryLinkNew(temp, path);
+                TryDelete(temp);
+                if (won)
+                {
+                    FileSystemCalls.SyncFolder(folder);
+                    return key;
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                TryDelete(temp);
+                SafeLog(log, $"preferences: the install key could not be saved ({e.GetType().Name}: {e.Message}); this run keeps its protected values in memory only");
+                return null;
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            SafeLog(log, $"preferences: the install key {FileName} could not be read ({e.GetType().Name}); a new key is made");
-        }
-
-        var key = RandomNumberGenerator.GetBytes(Length);
-        Directory.CreateDirectory(folder);
-        var temp = path + ".tmp";
-        try
-        {
-            WriteUserOnly(temp, key);
-            File.Move(temp, path, overwrite: false);
-            return key;
-        }
-        catch (IOException) when (File.Exists(path))
-        {
-            // Another copy of the game made the key first: use that one.
-            TryDelete(temp);
-            var theirs = File.ReadAllBytes(path);
-            return theirs.Length == Length ? theirs : key;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            TryDelete(temp);
-            SafeLog(log, $"preferences: the install key could not be saved ({e.GetType().Name}); protected values last for this run only");
-            return key;
-        }
+        SafeLog(log, $"preferences: the install key {FileName} kept changing while it was read; this run keeps its protected values in memory only");
+        return null;
     }
 
     private static void WriteUserOnly(string path, byte[] bytes)
     {
-        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
         if (!OperatingSystem.IsWindows())
         {
             options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
         }
-        using (var fs = new FileStream(path, options))
-        {
-            fs.Write(bytes);
-            fs.Flush(flushToDisk: true);
-        }
-        if (!OperatingSystem.IsWindows())
-        {
-            // A temp file left from an earlier attempt keeps its old mode; make sure.
-            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-        }
+        using var fs = new FileStream(path, options);
+        fs.Write(bytes);
+        fs.Flush(flushToDisk: true);
     }
 
     internal static string FreeName(string prefix)
@@ -81,14 +111,14 @@ public static class InstallKey
         for (var n = 1; ; n++)
         {
             var candidate = prefix + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            if (!File.Exists(candidate))
+            if (!File.Exists(candidate) && !Directory.Exists(candidate))
             {
                 return candidate;
             }
         }
     }
 
-    private static void TryDelete(string path)
+    internal static void TryDelete(string path)
     {
         try
         {
@@ -99,7 +129,7 @@ public static class InstallKey
         }
     }
 
-    private static void SafeLog(Action<string>? log, string line)
+    internal static void SafeLog(Action<string>? log, string line)
     {
         try
         {

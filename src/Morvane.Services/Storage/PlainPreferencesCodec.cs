@@ -7,5 +7,5 @@ public sealed class PlainPreferencesCodec : IPreferencesCodec
 {
     public byte[] Encode(KeyValuePair<string, PreferenceValue>[] entries) => PreferencesJson.Write(entries);
 
-    public List<KeyValuePair<string, PreferenceValue>> Decode(byte[] bytes) => PreferencesJson.Read(bytes);
+    public DecodedPreferences Decode(byte[] bytes) => PreferencesJson.Read(bytes);
 }

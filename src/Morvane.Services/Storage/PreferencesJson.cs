@@ -46,7 +46,13 @@ public static class PreferencesJson
         return buffer.ToArray();
     }
 
-    public static List<KeyValuePair<string, PreferenceValue>> Read(ReadOnlySpan<byte> utf8)
+    /// <summary>
+    /// Reads a document written by <see cref="Write"/>. A document that is not JSON or has no "values"
+    /// object throws <see cref="InvalidDataException"/>; an entry whose key or text does not decode
+    /// (a lone surrogate escape, a byte that is not UTF-8), whose value has the wrong type, or that
+    /// repeats an earlier key is left out and named in the result, so one bad value costs that value only.
+    /// </summary>
+    public static DecodedPreferences Read(ReadOnlySpan<byte> utf8)
     {
         try
         {
@@ -58,35 +64,72 @@ public static class PreferencesJson
                 throw new InvalidDataException("no \"values\" object");
             }
             var result = new List<KeyValuePair<string, PreferenceValue>>();
+            var dropped = new List<string>();
             var seen = new HashSet<string>(StringComparer.Ordinal);
             foreach (var entry in values.EnumerateObject())
             {
-                if (!seen.Add(entry.Name))
+                string key;
+                try
                 {
-                    throw new InvalidDataException($"key \"{entry.Name}\" appears twice");
+                    key = entry.Name;
                 }
-                result.Add(new(entry.Name, ReadValue(entry.Name, entry.Value)));
+                catch (InvalidOperationException)
+                {
+                    dropped.Add("a key that is not valid text");
+                    continue;
+                }
+                if (!seen.Add(key))
+                {
+                    dropped.Add($"{Quote(key)} (a second time)");
+                    continue;
+                }
+                try
+                {
+                    result.Add(new(key, ReadValue(entry.Value)));
+                }
+                catch (Exception e) when (e is InvalidDataException or InvalidOperationException)
+                {
+                    dropped.Add($"{Quote(key)} ({(e is InvalidOperationException ? "text that does not decode" : e.Message)})");
+                }
             }
-            return result;
+            return new DecodedPreferences(result, dropped);
         }
         catch (JsonException e)
         {
             throw new InvalidDataException("not valid JSON: " + e.Message, e);
         }
+        catch (InvalidOperationException e)
+        {
+            throw new InvalidDataException("text that does not decode: " + e.Message, e);
+        }
     }
 
-    private static PreferenceValue ReadValue(string key, JsonElement e)
+    /// <summary>A key as it may appear in a log line: escaped, and cut short when long.</summary>
+    internal static string Quote(string key)
+    {
+        const int MaxShown = 40;
+        if (key.Length <= MaxShown)
+        {
+            return "\"" + JsonEncodedText.Encode(key).ToString() + "\"";
+        }
+        // Never cut a surrogate pair in two: the half left over would not encode.
+        var cut = char.IsHighSurrogate(key[MaxShown - 1]) ? MaxShown - 1 : MaxShown;
+        var shown = key[..cut] + "...";
+        return "\"" + JsonEncodedText.Encode(shown).ToString() + "\"";
+    }
+
+    private static PreferenceValue ReadValue(JsonElement e)
     {
         if (e.ValueKind != JsonValueKind.Object)
         {
-            throw new InvalidDataException($"\"{key}\" is not a value object");
+            throw new InvalidDataException("not a value object");
         }
         PreferenceValue? value = null;
         foreach (var member in e.EnumerateObject())
         {
             if (value is not null)
             {
-                throw new InvalidDataException($"\"{key}\" holds more than one value");
+                throw new InvalidDataException("more than one value");
             }
             value = member.Name switch
             {
@@ -96,9 +139,9 @@ public static class PreferencesJson
                     && float.TryParse(member.Value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var nf)
                     && !float.IsFinite(nf) => PreferenceValue.Of(nf),
                 "string" when member.Value.ValueKind == JsonValueKind.String => PreferenceValue.Of(member.Value.GetString()!),
-                _ => throw new InvalidDataException($"\"{key}\" has a value of an unknown kind or type ({member.Name})"),
+                _ => throw new InvalidDataException($"a value of an unknown kind or the wrong type ({Quote(member.Name)})"),
             };
         }
-        return value ?? throw new InvalidDataException($"\"{key}\" holds no value");
+        return value ?? throw new InvalidDataException("no value");
     }
 }

@@ -112,17 +112,24 @@ public sealed class JsonRemoteConfig : IRemoteConfig
             {
                 throw new JsonException("not an object");
             }
-            values.Clear();
+            // Read apart first: a document that fails halfway leaves the values from before whole.
+            var fresh = new Dictionary<string, bool>(StringComparer.Ordinal);
             foreach (var p in doc.RootElement.EnumerateObject())
             {
                 if (p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False)
                 {
-                    values[p.Name] = p.Value.GetBoolean();
+                    fresh[p.Name] = p.Value.GetBoolean();
                 }
             }
+            values.Clear();
+            foreach (var (name, value) in fresh)
+            {
+                values[name] = value;
+            }
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
+            // InvalidOperationException: a name that does not decode (a lone surrogate escape).
             if (!loggedBadDocument)
             {
                 loggedBadDocument = true;

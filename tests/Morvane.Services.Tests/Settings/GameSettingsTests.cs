@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Text;
 using Morvane.Services.Settings;
 
 namespace Morvane.Services.Tests.Settings;
@@ -91,5 +92,47 @@ public sealed class GameSettingsTests : IDisposable
         Assert.False(s.Smtp.IsConfigured);
         Assert.True(s.Smtp.RequireTls);
         Assert.Equal(587, s.Smtp.Port);
+    }
+
+    public static TheoryData<string, byte[]> UnreadableUserSettings()
+    {
+        var badUtf8 = Encoding.ASCII.GetBytes("""{ "Online": { "NewsUrl": "https://mirror.example.org/X" } }""");
+        badUtf8[Array.IndexOf(badUtf8, (byte)'X')] = 0xC3;
+        var tooBig = new byte[GameSettings.MaxFileBytes + 1];
+        Array.Fill(tooBig, (byte)' ');
+        Encoding.ASCII.GetBytes("""{ "Online": { "NewsUrl": "https://mirror.example.org/" } }""").CopyTo(tooBig, 0);
+        return new()
+        {
+            { "lone surrogate in a value", Encoding.ASCII.GetBytes("""{ "Online": { "NewsUrl": "https://mirror.example.org/\ud800" } }""") },
+            { "lone surrogate in a name", Encoding.ASCII.GetBytes("""{ "Online": { "NewsUrl": "https://mirror.example.org/", "\udc00": 1 } }""") },
+            { "invalid UTF-8", badUtf8 },
+            { "over the size cap", tooBig },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(UnreadableUserSettings))]
+    public void A_user_settings_file_that_does_not_decode_is_ignored_whole_left_in_place_and_logged_once(string why, byte[] content)
+    {
+        File.WriteAllText(exeDir.File(GameSettings.AppSettingsFileName), """{ "Online": { "NewsUrl": "https://example.org/news.json" } }""");
+        File.WriteAllBytes(dataDir.File(GameSettings.UserSettingsFileName), content);
+
+        var s = Load();
+
+        Assert.True(s.Get(GameSettings.Keys.NewsUrl) == "https://example.org/news.json", why);
+        Assert.Single(log);
+        Assert.Equal(content, File.ReadAllBytes(dataDir.File(GameSettings.UserSettingsFileName)));
+    }
+
+    [Fact]
+    public void A_null_in_the_user_settings_takes_away_what_the_build_set()
+    {
+        File.WriteAllText(exeDir.File(GameSettings.AppSettingsFileName), """{ "Online": { "NewsUrl": "https://example.org/news.json", "VersionUrl": "https://example.org/v.txt" } }""");
+        File.WriteAllText(dataDir.File(GameSettings.UserSettingsFileName), """{ "Online": { "NewsUrl": null } }""");
+
+        var s = Load();
+
+        Assert.Null(s.Get(GameSettings.Keys.NewsUrl));
+        Assert.Equal("https://example.org/v.txt", s.Get(GameSettings.Keys.VersionUrl));
     }
 }

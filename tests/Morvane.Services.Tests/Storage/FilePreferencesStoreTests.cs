@@ -14,7 +14,7 @@ public sealed class FilePreferencesStoreTests : IDisposable
     public static TheoryData<bool> BothStores => new() { false, true };
 
     private FilePreferencesStore Open(bool protectedStore) =>
-        protectedStore ? FilePreferencesStore.OpenProtected(dir.Path, log: logLines.Add) : FilePreferencesStore.OpenPlain(dir.Path, logLines.Add);
+        protectedStore ? FilePreferencesStore.OpenProtected(dir.Path, log: logLines.Add)! : FilePreferencesStore.OpenPlain(dir.Path, logLines.Add);
 
     private static void WriteSample(FilePreferencesStore s)
     {
@@ -88,6 +88,30 @@ public sealed class FilePreferencesStoreTests : IDisposable
     }
 
     [Fact]
+    public void Saves_never_share_a_temp_file_so_two_writers_on_one_file_both_succeed()
+    {
+        // The game locks its folder against a second copy; this is what keeps a writer safe without it.
+        using var a = Open(false);
+        using var b = Open(false);
+        var results = new bool[2][];
+        var threads = new[] { a, b }.Select((s, n) => new Thread(() =>
+        {
+            results[n] = new bool[40];
+            for (var i = 0; i < 40; i++)
+            {
+                s.SetInt("writer" + n, i);
+                results[n][i] = s.Flush();
+            }
+        })).ToList();
+        threads.ForEach(t => t.Start());
+        threads.ForEach(t => t.Join());
+
+        Assert.All(results, r => Assert.All(r, Assert.True));
+        Assert.Empty(logLines);
+        Assert.Equal([FilePreferencesStore.PlainFileName], dir.Names());
+    }
+
+    [Fact]
     public void A_write_of_an_unchanged_value_writes_nothing()
     {
         using (var s = Open(false))
@@ -107,11 +131,10 @@ public sealed class FilePreferencesStoreTests : IDisposable
     public static TheoryData<string, string> CorruptContents => new()
     {
         { "not JSON", "{\"values\": {\"qual\": {\"int\": 1" },
-        { "wrong type", "{\"values\": {\"qual\": {\"int\": \"one\"}}}" },
-        { "unknown kind", "{\"values\": {\"qual\": {\"bool\": true}}}" },
-        { "int out of range", "{\"values\": {\"qual\": {\"int\": 1e40}}}" },
         { "no values", "[1, 2, 3]" },
+        { "values not an object", "{\"values\": 3}" },
         { "empty file", "" },
+        { "nested too deep", new string('[', 200) },
     };
 
     [Theory]
@@ -178,13 +201,13 @@ public sealed class FilePreferencesStoreTests : IDisposable
     [Fact]
     public void A_protected_file_from_another_install_is_rejected()
     {
-        using (var mine = FilePreferencesStore.OpenProtected(dir.Path, key: new byte[32]))
+        using (var mine = FilePreferencesStore.OpenProtected(dir.Path, key: new byte[32])!)
         {
             mine.SetInt("ta", 1);
         }
         var other = new byte[32];
         other[0] = 1;
-        using var theirs = FilePreferencesStore.OpenProtected(dir.Path, key: other, log: logLines.Add);
+        using var theirs = FilePreferencesStore.OpenProtected(dir.Path, key: other, log: logLines.Add)!;
         Assert.False(theirs.HasKey("ta"));
         Assert.Single(logLines);
     }
@@ -204,7 +227,7 @@ public sealed class FilePreferencesStoreTests : IDisposable
             crashing.SetInt("qual", 3);
             Assert.False(crashing.Flush());
             Assert.Equal(3, crashing.GetInt("qual")); // still right in memory for this run
-            Assert.True(File.Exists(dir.File(FilePreferencesStore.PlainFileName + ".tmp")));
+            Assert.DoesNotContain(dir.Names(), n => n.EndsWith(".tmp", StringComparison.Ordinal));
         }
         Assert.Single(logLines, l => l.Contains("power cut", StringComparison.Ordinal));
 
@@ -246,13 +269,17 @@ public sealed class FilePreferencesStoreTests : IDisposable
             s.SetInt("lowdps", 1);
         }
         var name = protectedStore ? FilePreferencesStore.ProtectedFileName : FilePreferencesStore.PlainFileName;
+        // The name an older build used, and the unique names of saves cut short by a crash.
         File.WriteAllBytes(dir.File(name + ".tmp"), [0xff, 0x00, 0x7b]);
+        File.WriteAllBytes(dir.File(name + ".3f2a9c0d11aa.tmp"), [0x7b]);
+        File.WriteAllText(dir.File("other.json.3f2a9c0d11aa.tmp"), "not ours");
 
         using (var s = Open(protectedStore))
         {
             Assert.Equal(1, s.GetInt("lowdps"));
         }
-        Assert.False(File.Exists(dir.File(name + ".tmp")));
+        Assert.DoesNotContain(dir.Names(), n => n.StartsWith(name, StringComparison.Ordinal) && n.EndsWith(".tmp", StringComparison.Ordinal));
+        Assert.True(File.Exists(dir.File("other.json.3f2a9c0d11aa.tmp")));
         Assert.Empty(logLines);
     }
 
@@ -306,7 +333,7 @@ public sealed class FilePreferencesStoreTests : IDisposable
     {
         var key = new byte[32];
         key[5] = 9;
-        using (var s = FilePreferencesStore.OpenProtected(dir.Path, key))
+        using (var s = FilePreferencesStore.OpenProtected(dir.Path, key)!)
         {
             s.SetInt("ta", 1);
         }

@@ -80,6 +80,7 @@ public class JsonRemoteConfigTests
     [InlineData(null)]
     [InlineData("not json")]
     [InlineData("[true]")]
+    [InlineData("{\"BetaOnline\": false, \"\\ud800\": true}")]
     public void A_failed_or_unreadable_fetch_keeps_the_values_from_before(string? second)
     {
         var time = new ManualTime();

@@ -36,11 +36,7 @@ public static class Episode2Scene
         var kit = new SceneKit(h);
         // The doctor's sounds are made now, at load, not when he first steps in.
         SoundRecipes.PrepareDoctor();
-        var look = h.Rendering.Settings;
-        look.fogMode = FogMode.ExponentialSquared;
-        look.fogDensity = 0.085f;
-        look.fogColor = new Vector3(0.02f, 0.025f, 0.03f);
-        look.ambientLight = new Vector3(0.05f, 0.055f, 0.06f);
+        WardLook.Apply(h.Rendering.Settings);
 
         var hospital = kit.Empty("Scene");
         var level1 = kit.Empty("level1", hospital.transform);
@@ -70,16 +66,21 @@ public static class Episode2Scene
         spawn.transform.rotation = Euler.ToQuaternion(0, -90, 0);
         var doctors = kit.Empty("Doctors", hospital.transform);
 
-        // The kill's sound objects and the bed camera holder the kill looks up by tag.
-        Sound(kit, hospital, "Blood splash", "BloodSplash", SoundRecipes.BloodSplash, 1f);
-        Sound(kit, hospital, "Cutting head", "CuttingHead", SoundRecipes.CuttingHead, 0.8f);
+        // The kill's sound objects and the bed camera holder the kill looks up by tag. The kill is
+        // heard from inside the player's head, wherever it happens.
+        Hearing.PlayersOwn(Sound(kit, hospital, "Blood splash", "BloodSplash", SoundRecipes.BloodSplash, 1f));
+        Hearing.PlayersOwn(Sound(kit, hospital, "Cutting head", "CuttingHead", SoundRecipes.CuttingHead, 0.8f));
         kit.Empty("Bed cameras", hospital.transform, tag: "231BedCams");
 
-        // Ambience: the ward's drone and the corridor's generator hum.
+        // Ambience: the ward's drone fills the ward and thins out in the corridor; the generator hum
+        // sits in the corridor; the knocking comes from behind the metal door, muffled by it.
         var ambient1 = Loop(kit, level1, "Ward ambience", SoundRecipes.WardAmbience, 0.35f, new Vector3(0, 2, 7));
+        Hearing.InTheWorld(ambient1.GetComponent<AudioSource>()!, fullWithin: 7f, goneAt: 40f);
         var ambient2 = Loop(kit, level1, "Corridor hum", SoundRecipes.GeneratorHum, 0.12f, new Vector3(12, 2.5f, 15.7f));
+        Hearing.InTheWorld(ambient2.GetComponent<AudioSource>()!, fullWithin: 2f, goneAt: 22f);
         // Heard in the corridor while there is no mask on: something whispering behind the walls.
         var whispers = Loop(kit, level1, "Whispers", SoundRecipes.VoiceLine, 0.08f, new Vector3(4f, 2f, 15.7f));
+        Hearing.InTheWorld(whispers.GetComponent<AudioSource>()!, fullWithin: 2f, goneAt: 14f);
 
         // The mask's state holder (the mask itself comes from the corridor's box).
         var maskState = kit.Empty("Mask state", hospital.transform, tag: "MaskState");
@@ -126,12 +127,20 @@ public static class Episode2Scene
         swap.keyPad = corridor.KeyPad;
         swap.door = corridor.KeypadDoor.Animator;
 
+        // The ward door's swing is heard from the door.
+        var doorSound = kit.Empty("Ward door sound", level1.transform, new Vector3(0.85f, 1.25f, 14.75f)).AddComponent<AudioSource>();
+        doorSound.playOnAwake = false;
+        doorSound.clip = SoundRecipes.DoorSwing;
+        doorSound.volume = 0.8f;
+        rig.Detector.metalDoorOpen01 = Hearing.InTheWorld(doorSound, fullWithin: 1.5f, goneAt: 20f);
+
         // The bed view of the intro: lying in the first bed, looking at its foot.
         var bedView = kit.Empty("cameraBed", level1.transform, new Vector3(-5.3f, 1.25f, 2.6f));
         bedView.transform.rotation = Euler.ToQuaternion(-7f, 90f, 0f);
         var bedCam = bedView.AddComponent<Camera>();
         bedCam.depth = 2f;
         bedCam.fieldOfView = 60f;
+        bedView.AddComponent<Engine.Animation.Animator>().controller = new BedViewMotion(bedView.transform);
         var behind = kit.PointLight("LightBehind", level1.transform, new Vector3(-2.2f, 2.6f, 1.4f), new Vector3(0.9f, 0.85f, 0.7f), 1.2f, 7f);
 
         var doctorP = kit.Empty("DoctorP", level1.transform, new Vector3(-2.4f, 0f, 2.6f));
@@ -139,7 +148,7 @@ public static class Episode2Scene
         var doctor01 = kit.Empty("Doctor01", doctorP.transform, new Vector3(-2.4f, 0f, 2.6f));
         doctor01.transform.localRotation = Quaternion.Identity;
         // He stands still at the foot of the bed, reaching for you, his face caught by a weak light.
-        var intro = DoctorModel.Build(kit, doctor01.transform, "Doctor at the bed");
+        var intro = DoctorModel.Build(kit, doctor01.transform, "Doctor at the bed", entryState: DoctorAnimation.Reach);
         kit.PointLight("Face light", doctorP.transform, new Vector3(-3.4f, 2.1f, 2.6f), new Vector3(0.8f, 0.75f, 0.65f), 0.9f, 3.5f);
 
         DeathScreen.Build(kit);
@@ -148,6 +157,7 @@ public static class Episode2Scene
         var killRig = kit.Empty("Kill", hospital.transform);
         killRig.AddComponent<KillPlayer>();
         var drone = Loop(kit, killRig, "Death drone", SoundRecipes.WardAmbience, 0.6f, Vector3.Zero);
+        Hearing.Music(drone.GetComponent<AudioSource>()!);
         var dead = killRig.AddComponent<Dead>();
         dead.ambient01 = ambient1;
         dead.ambient02 = ambient2;
@@ -209,8 +219,11 @@ public static class Episode2Scene
         // The modifiers' objects.
         modifiers.Scene = hospital;
         modifiers.Camera = rig.CameraAnimator;
+        // The rumble of the shaking hospital is everywhere; the disco is music.
         modifiers.EarthSound = Loop(kit, hospital, "EarthSound", SoundRecipes.EarthRumble, 0.5f, Vector3.Zero);
+        Hearing.PlayersOwn(modifiers.EarthSound.GetComponent<AudioSource>()!);
         modifiers.DiscoMusic = Loop(kit, hospital, "DiscoMusic", SoundRecipes.DiscoMusic, 0.5f, new Vector3(0, 2, 7));
+        Hearing.Music(modifiers.DiscoMusic.GetComponent<AudioSource>()!);
         modifiers.Disco = Disco(kit, level1);
 
         // The walkable grid is the building's plan, drawn as it was built: a modifier that tilts the
@@ -386,13 +399,14 @@ public static class Episode2Scene
 
     private static GameObject Point(SceneKit kit, GameObject parent, string tag, Vector3 at) => kit.Empty(tag, parent.transform, at, tag);
 
-    private static void Sound(SceneKit kit, GameObject parent, string name, string tag, AudioClip clip, float volume)
+    private static AudioSource Sound(SceneKit kit, GameObject parent, string name, string tag, AudioClip clip, float volume)
     {
         var go = kit.Empty(name, parent.transform, tag: tag);
         var s = go.AddComponent<AudioSource>();
         s.playOnAwake = false;
         s.clip = clip;
         s.volume = volume;
+        return s;
     }
 
     private static GameObject Loop(SceneKit kit, GameObject parent, string name, AudioClip clip, float volume, Vector3 at)
