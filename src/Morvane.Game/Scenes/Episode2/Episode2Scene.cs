@@ -299,7 +299,7 @@ public static class Episode2Scene
     {
         var d = l.Hands;
         d.flashlightOnFloor = l.Ward.Flashlight;
-        d.flashlightFps = l.Rig.Flashlight.gameObject;
+        d.flashlightFps = l.Rig.Hand;
 
         // Lying in a bed: the player's own view and controls go, the bed's view comes, the flashlight goes out.
         var getUp = kit.Empty("Bed manager", l.Level.transform).AddComponent<Bedmanager>();
