@@ -147,4 +147,41 @@ public class HidingJourneyTests
         Assert.Null(t.Find("AI"));
         Assert.NotNull(t.Find("Player"));
     }
+
+    [Fact]
+    public void Each_hiding_bed_lies_the_player_in_its_own_view_with_its_own_marker()
+    {
+        var t = ServiceWingJourneyTests.Retry(seed: 3);
+        ServiceWingJourneyTests.WearMask(t);
+        var me = new WingPlayer(t);
+
+        me.StandAt(new Vector3(3.35f, 0f, 7.0f), heading: 90f);
+        me.Use();
+        Assert.True(t.Named("East bed view")!.activeSelf);
+        Assert.True(t.Named("East bed marker")!.activeSelf);
+        Assert.False(t.Named("West bed view")!.activeSelf);
+        t.Step();
+        UiDriver.PressKey(t, KeyCode.Space);
+        Assert.False(t.Named("East bed view")!.activeSelf);
+        Assert.False(t.Named("East bed marker")!.activeSelf);
+
+        // In the service hall, with the ward's half of the hospital switched off.
+        t.RunUntil(() => StartPoints.Apply(t.Host, "wing"), maxSeconds: 1);
+        t.Named("Scene01")!.SetActive(false);
+        t.Named("Scene02")!.SetActive(true);
+        t.Named("Level2")!.SetActive(true);
+        me.StandAt(Morvane.Game.Scenes.Episode2.ServiceWing.Entrance.HallBed + new Vector3(1.45f, 0f, 0f), heading: -90f);
+        var hands = me.Body.GetComponentInChildren<DetectObjects>()!;
+        Assert.True(hands.bed, "not at the bed");
+        Assert.Equal("Hall bed view", hands.cameraOnBed!.name);
+        me.Use();
+        Assert.True(t.Named("Hall bed view")!.activeSelf);
+        Assert.True(t.Named("Hall bed marker")!.activeSelf);
+        Assert.False(t.Named("East bed view")!.activeSelf);
+        Assert.Null(t.Find("Player"));
+        t.Step();
+        UiDriver.PressKey(t, KeyCode.E);
+        Assert.NotNull(t.Find("Player"));
+        Assert.False(t.Named("Hall bed view")!.activeSelf);
+    }
 }

@@ -119,7 +119,7 @@ public static class Episode2Scene
         StartPoint(kit, threshold, "hint", new Vector3(Corridor.HintAt.X, 0f, 16.6f), 0f);
         StartPoint(kit, level1, "paintings", new Vector3(Corridor.PaintingsAt[2].X, 0f, 14.95f), 180f);
         WireLevel1(detector, ward, corridor);
-        WirePickUps(kit, new PickUpLinks { Hands = detector, Rig = rig, Ward = ward, Corridor = corridor, Screens = screens, Mask = mask, Level = level1 });
+        WirePickUps(kit, new PickUpLinks { Hands = detector, Rig = rig, Ward = ward, Corridor = corridor, Screens = screens, Mask = mask, Level = level1, Hospital = hospital, WingBed = wing.Entrance.HidingBed, Wing = level2 });
         WireLevel2(detector, wing, hands, level3);
         var swap = wing.Entrance.SwapVolume.AddComponent<LoadScene>();
         swap.Scene01 = scene01;
@@ -292,6 +292,9 @@ public static class Episode2Scene
         public required PlayerScreens.Parts Screens { get; init; }
         public required MaskScript Mask { get; init; }
         public required GameObject Level { get; init; }
+        public required GameObject Hospital { get; init; }
+        public required GameObject WingBed { get; init; }
+        public required GameObject Wing { get; init; }
     }
 
     /// <summary>The flashlight, the beds, the notes, the mask, the keypad and the paintings in the player's hands.</summary>
@@ -302,7 +305,8 @@ public static class Episode2Scene
         d.flashlightFps = l.Rig.Hand;
 
         // Lying in a bed: the player's own view and controls go, the bed's view comes, the flashlight goes out.
-        var getUp = kit.Empty("Bed manager", l.Level.transform).AddComponent<Bedmanager>();
+        // On the hospital itself: the wing's bed gets up through it too, when the ward's half is off.
+        var getUp = kit.Empty("Bed manager", l.Hospital.transform).AddComponent<Bedmanager>();
         getUp.Canvas = l.Rig.Hud.gameObject;
         getUp.PlayerCamera = l.Rig.Body;
         getUp.lightt = l.Rig.Flashlight;
@@ -334,7 +338,21 @@ public static class Episode2Scene
             GetUp = getUp,
             Hands = d,
         });
-        // Until the player reaches a bed the hands know the west one.
+        // The service hall's bed by its west wall, its head to the wall, looking across the hall.
+        var hall = Scenes.Episode2.ServiceWing.Entrance.HallBed;
+        BedViews.Build(kit, new BedViews.Spot
+        {
+            Name = "Hall bed",
+            Bed = l.WingBed,
+            Parent = l.Wing.transform,
+            Pillow = hall + new Vector3(-0.75f, 0.98f, 0f),
+            Heading = 90f,
+            MarkerCentre = hall + new Vector3(1.25f, 1f, 0f),
+            MarkerSize = new Vector3(2.6f, 2f, 2.4f),
+            GetUp = getUp,
+            Hands = d,
+        });
+        // Until the player reaches a bed the hands know the ward's west one.
         d.cameraOnBed = getUp.cameraOnBed = west.Camera;
         d.aipoint = getUp.AIPoint = west.Marker;
 
