@@ -398,6 +398,7 @@ public static class Episode2Scene
         d.managerss = l.Corridor.Paintings;
 
         d.ipm = l.Screens.ItemPicked;
+        d.tvAd = l.Screens.AdOffer;
     }
 
     /// <summary>Once the mask is on, a doctor stands in the ward's aisle looking about him, seeing no one.</summary>

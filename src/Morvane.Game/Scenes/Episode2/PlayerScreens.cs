@@ -60,7 +60,8 @@ internal static class PlayerScreens
         InputField KeypadDisplay,
         Button KeypadClose,
         GameObject MaskView,
-        ItemPickedManager ItemPicked);
+        ItemPickedManager ItemPicked,
+        GameObject AdOffer);
 
     private static readonly Vector4 Ink = UIColor.Rgba(0.16f, 0.12f, 0.1f);
     private static readonly Vector4 PaperColour = UIColor.Rgba(0.84f, 0.8f, 0.7f);
@@ -89,7 +90,14 @@ internal static class PlayerScreens
         var maskView = MaskView(kit);
         var picked = ItemPicked(kit, links.Hud);
 
-        return new Parts(inventoryButton, panel, inventory, closeUps, hint, letter, keypad, keypadCanvas, display, close, maskView, picked);
+        // What the ward's television offers while the player stands at it (and the device is online).
+        var offer = kit.Panel("Advertisement offer", links.Hud, new Vector2(0.5f, 0.5f), new Vector2(0f, 130f), new Vector2(640f, 70f), UIColor.Rgba(0.05f, 0.06f, 0.08f, 0.8f));
+        offer.raycastTarget = false;
+        kit.Label("Advertisement offer text", offer.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620f, 64f),
+            "The television flickers: watch an advertisement, and he comes 30 s later.\n[E] watch  -  walk away to refuse", 19, Light);
+        offer.gameObject.SetActive(false);
+
+        return new Parts(inventoryButton, panel, inventory, closeUps, hint, letter, keypad, keypadCanvas, display, close, maskView, picked, offer.gameObject);
     }
 
     // ---- notes ------------------------------------------------------------------------------
