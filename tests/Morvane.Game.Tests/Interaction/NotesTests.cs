@@ -187,10 +187,12 @@ public class NotesTests
             close.onClick.AddListener(() => { closes++; panel.SetActive(false); });
             var modal = panel.AddComponent<ModalPanel>();
             modal.Close = close;
+            var hold = canvas.AddComponent<PanelHold>();
             use = Obj(h, "Use").AddComponent<Button>();
-            modal.Use = use;
+            hold.Use = use;
             walk = Obj(h, "Walk").AddComponent<Inventory>();
-            modal.Hold = [walk];
+            hold.Hold = [walk];
+            modal.Holder = hold;
             s.D.closeUpKeypad = panel;
         });
         // Opened by a press of E at the keypad: the same E does not close it.
@@ -213,5 +215,45 @@ public class NotesTests
         UiDriver.PressKey(s.T, KeyCode.Escape);
         Assert.False(panel.activeSelf);
         Assert.Equal(2, closes);
+    }
+
+    [Fact]
+    public void Two_panels_opened_by_one_press_give_the_player_back_his_controls_only_when_both_are_closed()
+    {
+        GameObject hint = null!, keypad = null!;
+        Behaviour walk = null!;
+        using var s = Hands.Build((s, h) =>
+        {
+            var canvas = Obj(h, "Panels");
+            canvas.AddComponent<Canvas>();
+            var hold = canvas.AddComponent<PanelHold>();
+            walk = Obj(h, "Walk").AddComponent<Inventory>();
+            hold.Hold = [walk];
+            hint = Panel(h, canvas.transform, "closeUpHint", hold);
+            keypad = Panel(h, canvas.transform, "closeUpKeypad", hold);
+            (s.D.closeUpHint, s.D.closeUpKeypad) = (hint, keypad);
+        });
+        s.Reach(s.Thing("KeyPad"));
+        var note = s.Thing("HintPad");
+        s.Reach(note);
+        s.Press();
+        s.T.Step();
+        Assert.True(hint.activeSelf);
+        Assert.True(keypad.activeSelf);
+        Assert.False(walk.enabled);
+
+        hint.SetActive(false);
+        s.T.Step();
+        Assert.False(walk.enabled);
+        keypad.SetActive(false);
+        s.T.Step();
+        Assert.True(walk.enabled);
+    }
+
+    private static GameObject Panel(GameHost h, Transform parent, string name, PanelHold hold)
+    {
+        var panel = Obj(h, name, parent, active: false);
+        panel.AddComponent<ModalPanel>().Holder = hold;
+        return panel;
     }
 }

@@ -40,6 +40,21 @@ public class KeypadJourneyTests
         Assert.False(hint.activeSelf);
         Assert.Equal("Inventory space left: 1/6", t.Named("InventorySpaceText")!.GetComponent<Text>()!.text);
 
+        // The inventory (Tab) holds the note; clicking it puts the inventory away and shows the note again.
+        UiDriver.PressKey(t, KeyCode.Tab);
+        var inventory = t.Named("Inventory")!;
+        Assert.True(inventory.activeSelf);
+        var item = t.Find("NoteINV")!;
+        Assert.Same(t.Named("Inventory items")!.transform, item.transform.parent);
+        UiDriver.Click(t, item.GetComponent<Button>()!);
+        t.Step();
+        Assert.False(inventory.activeSelf);
+        Assert.True(hint.activeSelf);
+        t.Step();
+        UiDriver.PressKey(t, KeyCode.E);
+        Assert.False(hint.activeSelf);
+        Assert.True(me.Body.GetComponent<Engine.Characters.FirstPersonController>()!.enabled);
+
         // The keypad: looked at and used, its close-up opens and the player stands still.
         me.StandAt(new Vector3(14.6f, 0f, 16.6f), heading: 0f);
         Assert.True(hands.KeyPad);

@@ -71,14 +71,16 @@ internal static class PlayerScreens
     public static Parts Build(SceneKit kit, Links links, KeyController keys)
     {
         var screens = kit.Canvas("Close-ups", 20);
-        var hold = new Behaviour[] { links.Walk, links.Look };
+        var hold = screens.gameObject.AddComponent<PanelHold>();
+        hold.Hold = [links.Walk, links.Look];
+        hold.Use = links.UseButton;
 
         // The notes' close-ups and the manager that opens them from the inventory.
         var manager = kit.Empty("CloseUpManager", screens.transform, tag: "CloseUpManager");
         manager.AddComponent<UIRect>().Stretch();
         var closeUps = manager.AddComponent<CloseUpManagerScript>();
-        var hint = Note(kit, new NoteView { Name = "Hint close-up", Parent = manager.transform, Title = HintTitle, Body = HintText, OnClose = closeUps.CloseNote01, Links = links, Hold = hold });
-        var letter = Note(kit, new NoteView { Name = "Letter close-up", Parent = manager.transform, Title = LetterTitle, Body = LetterText, OnClose = closeUps.CloseNote02, Links = links, Hold = hold });
+        var hint = Note(kit, new NoteView { Name = "Hint close-up", Parent = manager.transform, Title = HintTitle, Body = HintText, OnClose = closeUps.CloseNote01, Holder = hold });
+        var letter = Note(kit, new NoteView { Name = "Letter close-up", Parent = manager.transform, Title = LetterTitle, Body = LetterText, OnClose = closeUps.CloseNote02, Holder = hold });
         closeUps.note01G = hint;
         closeUps.note02G = letter;
 
@@ -86,7 +88,7 @@ internal static class PlayerScreens
         inventory.Note01Template = NoteItem(new NoteItemLook { Tag = "NoteINV", Label = "Note: the keypad door", Slot = 0, Panel = panel, Reader = Reader.Hint });
         inventory.Note02Template = NoteItem(new NoteItemLook { Tag = "Note02INV", Label = "Letter: from bed 4", Slot = 1, Panel = panel, Reader = Reader.Letter });
 
-        var (keypad, keypadCanvas, display, close) = Keypad(kit, links, keys, hold);
+        var (keypad, keypadCanvas, display, close) = Keypad(kit, keys, hold);
         var maskView = MaskView(kit);
         var picked = ItemPicked(kit, links.Hud);
 
@@ -109,8 +111,7 @@ internal static class PlayerScreens
         public required string Title { get; init; }
         public required string Body { get; init; }
         public required Action OnClose { get; init; }
-        public required Links Links { get; init; }
-        public required Behaviour[] Hold { get; init; }
+        public required PanelHold Holder { get; init; }
     }
 
     /// <summary>A note held up to the eyes: the room dimmed behind a sheet of paper, and a close control.</summary>
@@ -129,8 +130,7 @@ internal static class PlayerScreens
         var close = kit.Button(n.Name + " close", view.transform, new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(220f, 46f), "Close  [E / Esc]", n.OnClose);
         var modal = view.AddComponent<ModalPanel>();
         modal.Close = close;
-        modal.Use = n.Links.UseButton;
-        modal.Hold = n.Hold;
+        modal.Holder = n.Holder;
         view.SetActive(false);
         return view;
     }
@@ -152,7 +152,7 @@ internal static class PlayerScreens
         public required Reader Reader { get; init; }
     }
 
-    private static (Button, GameObject, Inventory) InventoryPanel(SceneKit kit, Links links, Transform screens, Behaviour[] hold)
+    private static (Button, GameObject, Inventory) InventoryPanel(SceneKit kit, Links links, Transform screens, PanelHold hold)
     {
         var panel = kit.Panel("Inventory", screens, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560f, 420f), UIColor.Rgba(0.07f, 0.06f, 0.06f, 0.94f)).gameObject;
         kit.Label("Inventory title", panel.transform, new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(500f, 40f), "Inventory", 28, Light);
@@ -162,8 +162,7 @@ internal static class PlayerScreens
         var close = kit.Button("Inventory close", panel.transform, new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(220f, 44f), "Close  [Tab / Esc]", () => panel.SetActive(false));
         var modal = panel.AddComponent<ModalPanel>();
         modal.Close = close;
-        modal.Use = links.UseButton;
-        modal.Hold = hold;
+        modal.Holder = hold;
         modal.CloseKeys = [KeyCode.Escape];
         panel.SetActive(false);
 
@@ -204,7 +203,7 @@ internal static class PlayerScreens
 
     // ---- the keypad ---------------------------------------------------------------------------
 
-    private static (GameObject, Canvas, InputField, Button) Keypad(SceneKit kit, Links links, KeyController keys, Behaviour[] hold)
+    private static (GameObject, Canvas, InputField, Button) Keypad(SceneKit kit, KeyController keys, PanelHold hold)
     {
         var canvas = kit.Canvas("Keypad close-up", 21);
         var root = canvas.gameObject;
@@ -240,8 +239,7 @@ internal static class PlayerScreens
         kit.Label("Keypad keys hint", root.transform, new Vector2(0.5f, 1f), new Vector2(0f, -66f), new Vector2(600f, 28f), "Number keys type, Return enters, Backspace clears", 18, UIColor.Rgba(0.8f, 0.78f, 0.72f, 0.8f));
         var modal = root.AddComponent<ModalPanel>();
         modal.Close = close;
-        modal.Use = links.UseButton;
-        modal.Hold = hold;
+        modal.Holder = hold;
         root.SetActive(false);
         return (root, canvas, field, close);
     }
