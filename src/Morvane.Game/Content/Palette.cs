@@ -85,7 +85,7 @@ public static class Palette
     /// <summary>A dead lamp: the magnet after the generator let go.</summary>
     public static Material DeadLamp() => new(Material.Rgb(40, 30, 28)) { name = "dead-lamp" };
 
-    public static Material KeyCard() => new(Material.Rgb(220, 226, 232)) { name = "key-card", emissive = new Vector3(0.05f, 0.06f, 0.08f) };
+    public static Material KeyCard() => new(Material.Rgb(220, 226, 232)) { name = "key-card", emissive = new Vector3(0.2f, 0.21f, 0.23f) };
 
     public static Material CardStripe() => new(Material.Rgb(30, 70, 150)) { name = "card-stripe" };
 

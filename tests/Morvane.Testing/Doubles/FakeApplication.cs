@@ -13,6 +13,9 @@ public sealed class FakeApplication : IApplicationService
     public bool QuitRequested { get; private set; }
     public int QuitCalls { get; private set; }
 
+    /// <summary>Whether the game holds the mouse, as the first-person look asks.</summary>
+    public bool CursorLocked { get; set; }
+
     public void SetResolution(int width, int height, bool fullScreen)
     {
         ScreenWidth = width;

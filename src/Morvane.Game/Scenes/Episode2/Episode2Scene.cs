@@ -73,7 +73,7 @@ public static class Episode2Scene
         kit.Empty("Bed cameras", hospital.transform, tag: "231BedCams");
 
         // Ambience: the ward's drone fills the ward and thins out in the corridor; the generator hum
-        // sits in the corridor; the knocking comes from behind the metal door, muffled by it.
+        // sits in the corridor.
         var ambient1 = Loop(kit, level1, "Ward ambience", SoundRecipes.WardAmbience, 0.35f, new Vector3(0, 2, 7));
         Hearing.InTheWorld(ambient1.GetComponent<AudioSource>()!, fullWithin: 7f, goneAt: 40f);
         var ambient2 = Loop(kit, level1, "Corridor hum", SoundRecipes.GeneratorHum, 0.12f, new Vector3(12, 2.5f, 15.7f));
@@ -112,7 +112,12 @@ public static class Episode2Scene
             Hud = rig.Hud,
             Detector = detector,
         });
+        // Someone knocks behind the keypad door, muffled by it, until the player is through it and the
+        // keypad goes.
+        var knocking = Loop(kit, corridor.KeyPad, "Knocking", SoundRecipes.Knocking, 0.6f, new Vector3(16f, 1.5f, 18f));
+        Hearing.InTheWorld(knocking.GetComponent<AudioSource>()!, fullWithin: 1.5f, goneAt: 20f);
         StartPoint(kit, threshold, "wing", Entrance.Vestibule, 0f);
+        StartPoint(kit, level2, "storage", new Vector3(7.4f, 0f, 22.6f), 180f);
         StartPoint(kit, level2, "generator", new Vector3(GeneratorRoom.StopSwitch.X - 0.4f, 0f, GeneratorRoom.StopSwitch.Z - 1.25f), 38f);
         StartPoint(kit, level2, "lockers", LockerRoom.AtTheSwitch, 90f);
         StartPoint(kit, threshold, "keypad", new Vector3(14.6f, 0f, 16.6f), 0f);
@@ -126,13 +131,6 @@ public static class Episode2Scene
         swap.Scene02 = scene02;
         swap.keyPad = corridor.KeyPad;
         swap.door = corridor.KeypadDoor.Animator;
-
-        // The ward door's swing is heard from the door.
-        var doorSound = kit.Empty("Ward door sound", level1.transform, new Vector3(0.85f, 1.25f, 14.75f)).AddComponent<AudioSource>();
-        doorSound.playOnAwake = false;
-        doorSound.clip = SoundRecipes.DoorSwing;
-        doorSound.volume = 0.8f;
-        rig.Detector.metalDoorOpen01 = Hearing.InTheWorld(doorSound, fullWithin: 1.5f, goneAt: 20f);
 
         // The bed view of the intro: lying in the first bed, looking at its foot.
         var bedView = kit.Empty("cameraBed", level1.transform, new Vector3(-5.3f, 1.25f, 2.6f));

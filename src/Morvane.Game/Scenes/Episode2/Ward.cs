@@ -65,7 +65,8 @@ internal static class Ward
             Tag = "DoorSc2",
             OpenWhile = "Opened",
         });
-        var doorSound = Fittings.Sound(kit, level, "metalDoorOpen01", new Vector3(0f, 1.2f, 14f), WingSounds.MetalDoorOpen, 0.8f);
+        // The ward door's swing is heard from the door.
+        var doorSound = Fittings.Sound(kit, level, "metalDoorOpen01", at: new Vector3(0f, 1.2f, 14f), clip: SoundRecipes.DoorSwing, volume: 0.8f);
 
         GameObject? hideWest = null, hideEast = null;
         for (var i = 0; i < 3; i++)
