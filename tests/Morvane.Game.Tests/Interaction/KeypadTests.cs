@@ -239,4 +239,32 @@ public class KeypadTests
         s.Press();
         Assert.False(canvas.enabled);
     }
+
+    [Fact]
+    public void A_swinging_door_turns_toward_its_open_angle_in_game_time_and_back_when_shut()
+    {
+        OpenDoor door = null!;
+        using var s = Hands.Build((s, h) =>
+        {
+            var leaf = Obj(h, "Door");
+            leaf.transform.position = new Vector3(0, 40, 0);
+            door = leaf.AddComponent<OpenDoor>();
+        });
+        s.T.Step();
+        Assert.Equal(-90f, door.openRot.Y - door.defaultRot.Y, 3);
+        door.open = true;
+        s.RunFor(0.5);
+        var partWay = door.transform.eulerAngles;
+        // Each frame closes 3 x its game time of what is left: about 70 of the 90 degrees in half a second.
+        Assert.InRange(MathF.Acos(MathF.Cos(partWay.Y * MathF.PI / 180f)) * 180f / MathF.PI, 60f, 80f);
+        s.RunFor(3);
+        var open = door.transform.eulerAngles;
+        // Yaw -90 reads back as 270 or -90; either way the door is turned a quarter about the vertical.
+        Assert.Equal(0f, MathF.Cos(open.Y * MathF.PI / 180f), 1);
+        Assert.NotEqual(partWay, open);
+
+        door.open = false;
+        s.RunFor(4);
+        Assert.Equal(1f, MathF.Cos(door.transform.eulerAngles.Y * MathF.PI / 180f), 2);
+    }
 }
