@@ -39,6 +39,57 @@ public sealed class FrameLoopTests
     }
 
     [Fact]
+    public void A_quality_button_in_the_menu_changes_the_level_drawn_and_the_rate_asked_of_the_window_from_the_next_frame()
+    {
+        var o = Options(["--headless"]);
+        using var setup = RunSetup.Open(o);
+        using var session = GameSession.Create(o, setup.Seed, setup.Scene, new SilentAudioOutput(), [new MemoryLogSink()], out _)!;
+        var target = new DrawRecorder
+        {
+            AfterDraw = (s, frame) =>
+            {
+                if (frame == 10)
+                {
+                    var menu = s.Host.Objects.FindByName("Menu manager")!.GetComponent<Game.Menus.MenuManager>()!;
+                    s.Host.Build(_ => menu.Low());
+                }
+            },
+        };
+        session.LoadStartScene();
+
+        FrameLoop.Run(session, setup, new FixedStepClock(FixedStepClock.Default), target, o with { Frames = 20 });
+
+        // A fresh device: High, drawn at the top level at 80 frames per second; then Low, at level 1 and 60.
+        Assert.All(target.Levels.Take(10), level => Assert.Equal(4, level));
+        Assert.All(target.Rates.Take(10), rate => Assert.Equal(80, rate));
+        Assert.All(target.Levels.Skip(10), level => Assert.Equal(1, level));
+        Assert.All(target.Rates.Skip(10), rate => Assert.Equal(60, rate));
+    }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData("{ \"Window\": { \"PauseOnFocusLoss\": false } }", false)]
+    public void A_window_that_loses_the_keyboard_pauses_the_ward_unless_the_player_set_it_not_to(string? settings, bool pauses)
+    {
+        var dir = Directory.CreateTempSubdirectory("morvane-focus").FullName;
+        if (settings is not null)
+        {
+            File.WriteAllText(Path.Combine(dir, "settings.json"), settings);
+        }
+        var o = Options(["--headless", "--scene", "Episode2", "--data-dir", dir]);
+        using var setup = RunSetup.Open(o);
+        using var session = GameSession.Create(o, setup.Seed, setup.Scene, new SilentAudioOutput(), [new MemoryLogSink()], out _)!;
+        var target = new DrawRecorder { UnfocusedFrom = 20 };
+        session.LoadStartScene();
+
+        FrameLoop.Run(session, setup, new FixedStepClock(FixedStepClock.Default), target, o with { Frames = 30 });
+
+        Assert.All(target.Paused.Take(19), p => Assert.False(p));
+        Assert.Equal(pauses, target.Paused[^1]);
+        Assert.Equal(pauses ? 0f : 1f, session.Host.Time.timeScale);
+    }
+
+    [Fact]
     public void A_press_and_release_inside_one_frame_reaches_the_game_as_one_press_through_a_recording()
     {
         var file = Path.Combine(Directory.CreateTempSubdirectory("morvane-tap").FullName, "tap.rec");
@@ -121,6 +172,12 @@ public sealed class FrameLoopTests
         public Dictionary<KeyCode, List<bool>> Held { get; } = [];
         public int FailAtFrame { get; init; } = -1;
         public int CloseAtFrame { get; init; } = -1;
+        /// <summary>From this frame on the window has lost the keyboard.</summary>
+        public int UnfocusedFrom { get; init; } = int.MaxValue;
+        public List<bool> Paused { get; } = [];
+        public List<int> Rates { get; } = [];
+        /// <summary>Called after drawing each frame with the number of frames drawn so far.</summary>
+        public Action<GameSession, int>? AfterDraw { get; init; }
         public bool SawLastFrame { get; private set; }
         public bool Disposed { get; private set; }
         public bool DisposedAfterSave { get; private set; }
@@ -131,18 +188,22 @@ public sealed class FrameLoopTests
 
         public void Attach(GameSession s) => session = s;
 
-        public void ReadDevices(FrameInput frame) => frame.Clear();
+        public void ReadDevices(FrameInput frame)
+        {
+            frame.Clear();
+            frame.Focused = Levels.Count + 1 < UnfocusedFrom;
+        }
 
         public (int Width, int Height, bool FullScreen) Surface(FrameInput frame) => (frame.WindowWidth, frame.WindowHeight, false);
 
-        public void Apply(GameSession s)
-        {
-        }
+        public void Apply(GameSession s) => Rates.Add(s.Application.TargetFrameRate);
 
         public void Draw(GameSession s, in FrameView view)
         {
             Levels.Add(view.QualityLevel);
+            Paused.Add(Game.Menus.PauseScript.GameIsPasued);
             SawLastFrame = view.IsLast;
+            AfterDraw?.Invoke(s, Levels.Count);
             foreach (var key in Watch)
             {
                 var input = s.Host.Input;

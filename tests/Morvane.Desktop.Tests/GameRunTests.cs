@@ -124,7 +124,7 @@ public sealed class GameRunTests
 
         Assert.Equal(0, first.ExitCode);
         Assert.Equal(first.LogLines, second.LogLines);
-        // The recorded click landed on the menu's Play button and the episode loaded.
+        // The recorded keys went through the menu's title, board and episode screen, and the episode loaded.
         Assert.Contains(first.LogLines, l => l.Contains("[event] scene loaded Episode2", StringComparison.Ordinal));
     }
 
@@ -145,7 +145,7 @@ public sealed class GameRunTests
 
     [Theory]
     [InlineData("not a recording", "is not a Morvane input recording")]
-    [InlineData("cut in a frame", "is cut short: frame 120 is incomplete")]
+    [InlineData("cut in a frame", "is cut short: frame 900 is incomplete")]
     [InlineData("cut in the header", "is cut short: its header is incomplete")]
     [InlineData("a frame that lasts forever", "is damaged at frame 3")]
     public void A_recording_that_is_not_one_or_is_cut_short_or_damaged_is_refused_with_exit_2_before_the_run(string harm, string message)
@@ -155,7 +155,7 @@ public sealed class GameRunTests
         WriteClickRecording(file, quick: false);
         var bytes = File.ReadAllBytes(file);
         var frameSize = FrameSize();
-        var firstFrame = bytes.Length - 120 * frameSize;
+        var firstFrame = bytes.Length - ClickRecordingFrames * frameSize;
         switch (harm)
         {
             case "not a recording":
@@ -227,7 +227,7 @@ public sealed class GameRunTests
         var shot = Path.Combine(dir.FullName, "frame.png");
         var record = Path.Combine(dir.FullName, "window.rec");
 
-        var data = Path.Combine(dir.FullName, "data");
+        var data = GameProcess.DeviceAfterFirstRun(Path.Combine(dir.FullName, "data"));
         var r = GameProcess.Run(["--windowed", "--seconds", "3", "--screenshot", shot, "--record", record, "--data-dir", data], wrapper: xvfb);
         // xvfb-run says so when its X server would not come up (no free display, no permission).
         SkipWithoutDisplay(r.ExitCode != 0 && r.Errors.Contains("Xvfb failed to start", StringComparison.Ordinal), "Xvfb could not start");
@@ -249,10 +249,10 @@ public sealed class GameRunTests
             }
         }
         Assert.True(colours.Count > 500, $"only {colours.Count} colours: the picture looks blank");
-        // The menu's red title across the upper middle, and the light labels of the subtitle and the Play button.
-        var red = Count(png, 440, 125, 840, 235, (r, g, b) => r > 150 && g < 90 && b < 90);
+        // The menu's red title at the upper left, and the light labels of the subtitle and the Play button.
+        var red = Count(png, 70, 70, 640, 170, (r, g, b) => r > 150 && g < 90 && b < 90);
         Assert.True(red > 1500, $"only {red} red pixels where the title should be");
-        var light = Count(png, 440, 240, 840, 460, (r, g, b) => r > 180 && g > 180 && b > 170);
+        var light = Count(png, 70, 170, 380, 320, (r, g, b) => r > 180 && g > 180 && b > 170);
         Assert.True(light > 300, $"only {light} bright pixels where the subtitle and the Play label should be");
 
         // The window's real frame times, replayed headless, make the same run.
@@ -271,14 +271,29 @@ public sealed class GameRunTests
             Console.WriteLine("xvfb-run or xdotool is not installed: the window click test is skipped");
             return;
         }
-        var data = Directory.CreateTempSubdirectory("morvane-click").FullName;
+        var data = GameProcess.DeviceAfterFirstRun(Directory.CreateTempSubdirectory("morvane-click").FullName);
         // xdotool presses and releases at once: both reach the window in one batch of events, between two frames.
         var r = GameProcess.RunScriptUnderXvfb(xvfb,
-            $"$GAME --windowed --frames 240 --data-dir '{data}' & xdotool search --sync --name Morvane >/dev/null && xdotool mousemove 640 432 click 1; wait $!");
+            $"$GAME --windowed --frames 400 --data-dir '{data}' & xdotool search --sync --name Morvane >/dev/null && sleep 1 && xdotool mousemove {PlayOnTheTitle.X} {PlayOnTheTitle.Y} click 1 && sleep 2 && xdotool key 2 && sleep 1.5 && xdotool key Return; wait $!");
 
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
         Assert.Contains(r.LogLines, l => l.Contains("[event] scene loaded Episode2", StringComparison.Ordinal));
     }
+
+    private const int ClickRecordingFrames = 900;
+
+    /// <summary>The first start's answers, in window pixels: "I am 13 or older" on the warning, "I accept" on the terms.</summary>
+    private static readonly Vector2 OlderOnTheWarning = new(460f, 516f);
+    private static readonly Vector2 AcceptOnTheTerms = new(640f, 516f);
+
+    // Frames of the recording: past the headphones notice the warning is answered, the terms come 1.5 s
+    // later and are accepted, then the title's Play is pressed.
+    private const int AnswerFrame = 420;
+    private const int AcceptFrame = 560;
+    private const int PlayFrame = 600;
+
+    /// <summary>The title's Play button, in window pixels.</summary>
+    private static readonly Vector2 PlayOnTheTitle = new(226f, 289f);
 
     private static int Count(PngImage png, int x0, int y0, int x1, int y1, Func<int, int, int, bool> match)
     {
@@ -298,24 +313,41 @@ public sealed class GameRunTests
     }
 
     /// <summary>
-    /// Uneven frames in the menu, then the pointer on Play pressed and released (over two frames, or
-    /// within one as a quick click is), then a while in the ward.
+    /// Uneven frames in the menu of a fresh device: the first start's warning answered and its terms
+    /// accepted, then the pointer on the title's Play pressed and released (over two frames, or within
+    /// one as a quick click is), the second file on the board once the camera is there, its play
+    /// button, and a while in the ward.
     /// </summary>
     private static void WriteClickRecording(string path, bool quick)
     {
         using var rec = new InputRecorder(path, seed: 99, scene: "MainMenu");
         var f = new FrameInput();
-        for (var i = 0; i < 120; i++)
+        for (var i = 0; i < ClickRecordingFrames; i++)
         {
             f.Clear();
-            f.Pointer = new Vector2(640f, 432f);
-            if (quick)
-            {
-                f.Tapped[(int)KeyCode.Mouse0] = i == 20;
-            }
-            else if (i is 20 or 21)
+            f.Pointer = i < AcceptFrame - 20 ? OlderOnTheWarning : i < PlayFrame - 20 ? AcceptOnTheTerms : PlayOnTheTitle;
+            var press = i - PlayFrame;
+            if (i is AnswerFrame or AnswerFrame + 1 or AcceptFrame or AcceptFrame + 1)
             {
                 f.Held[(int)KeyCode.Mouse0] = true;
+            }
+            else if (quick)
+            {
+                f.Tapped[(int)KeyCode.Mouse0] = press == 0;
+            }
+            else if (press is 0 or 1)
+            {
+                f.Held[(int)KeyCode.Mouse0] = true;
+            }
+            var key = press switch
+            {
+                120 => KeyCode.Alpha2,
+                200 => KeyCode.Return,
+                _ => KeyCode.None,
+            };
+            if (key != KeyCode.None)
+            {
+                f.Held[(int)key] = true;
             }
             rec.Write(i % 3 == 0 ? 0.021f : 0.013f, f);
         }

@@ -185,28 +185,22 @@ public class HidingJourneyTests
         Assert.False(t.Named("Hall bed view")!.activeSelf);
     }
 
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void The_ward_television_offers_its_advertisement_only_online_and_walking_away_refuses_it(bool online)
+    [Fact]
+    public void The_ward_television_offers_its_advertisement_while_online_and_walking_away_puts_the_offer_away()
     {
         var t = ServiceWingJourneyTests.Retry(seed: 3);
         ServiceWingJourneyTests.WearMask(t);
-        if (!online)
-        {
-            t.Network.Reachability = Morvane.Engine.Services.NetworkReachability.NotReachable;
-        }
         var me = new WingPlayer(t);
         var offer = t.Named("Advertisement offer")!;
         var hands = me.Body.GetComponentInChildren<DetectObjects>()!;
 
         me.StandAt(new Vector3(4.6f, 0f, Ward.TelevisionAt.Z), heading: 90f);
-        Assert.Equal(online, offer.activeSelf);
-        Assert.Equal(online, (bool)hands.TVADD);
-        Assert.Equal(online, t.Named("Use prompt")!.activeSelf);
-        // Until the game's advertisements come, a use is the offer refused: nothing changes.
+        Assert.True(offer.activeSelf);
+        Assert.True(hands.TVADD);
+        Assert.True(t.Named("Use prompt")!.activeSelf);
+        // No advertisement ready: a use is the offer refused, and it stays on offer.
         me.Use();
-        Assert.Equal(online, offer.activeSelf);
+        Assert.True(offer.activeSelf);
 
         me.StandAt(new Vector3(0f, 0f, 3f), heading: 0f);
         Assert.False(offer.activeSelf);

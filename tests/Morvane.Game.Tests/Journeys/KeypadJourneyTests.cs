@@ -38,6 +38,9 @@ public class KeypadJourneyTests
         t.Step();
         UiDriver.PressKey(t, KeyCode.Escape);
         Assert.False(hint.activeSelf);
+        // That Escape was the note's: the game goes on.
+        Assert.False(Morvane.Game.Menus.PauseScript.GameIsPasued);
+        Assert.Equal(1f, t.Host.Time.timeScale);
         Assert.Equal("Inventory space left: 1/6", t.Named("InventorySpaceText")!.GetComponent<Text>()!.text);
 
         // The inventory (Tab) holds the note; clicking it puts the inventory away and shows the note again.

@@ -15,9 +15,16 @@ public sealed class PanelHold : SceneScript
     private int open;
     private bool[] wasEnabled = [];
     private bool useWasInteractable;
+    private long releasedFrame = -1;
 
     /// <summary>How many panels are open now.</summary>
     public int OpenPanels => open;
+
+    /// <summary>
+    /// A panel is open, or the last one closed in this frame: the Escape that closed it is the
+    /// panel's, and the pause leaves it alone.
+    /// </summary>
+    public bool Holding => open > 0 || releasedFrame == Time.frameCount;
 
     public void Take()
     {
@@ -47,6 +54,7 @@ public sealed class PanelHold : SceneScript
         {
             return;
         }
+        releasedFrame = Time.frameCount;
         for (var i = 0; i < Hold.Length && i < wasEnabled.Length; i++)
         {
             if (Hold[i].IsAlive)

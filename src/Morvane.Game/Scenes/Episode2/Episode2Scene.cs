@@ -150,6 +150,9 @@ public static class Episode2Scene
         kit.PointLight("Face light", doctorP.transform, new Vector3(-3.4f, 2.1f, 2.6f), new Vector3(0.8f, 0.75f, 0.65f), 0.9f, 3.5f);
 
         DeathScreen.Build(kit);
+        // The pause holds the level's own screens, so their keys do nothing while it shows.
+        var pause = PauseMenu.Build(kit, hospital.transform, heldWhilePaused: [hud, rig.Rig.GetComponentInChildren<Canvas>()!]);
+        pause.Script.Panels = screens.Hold;
 
         // What a kill switches on: the rig removal and the death countdown.
         var killRig = kit.Empty("Kill", hospital.transform);
@@ -202,6 +205,7 @@ public static class Episode2Scene
         gm.AcSkip = acSkip.gameObject;
         gm.parent = doctors.transform;
         gm.DoctorG = intro;
+        OnlineInTheWard.Build(kit, hospital.transform, gm, rig.Detector, h.Services.Online);
 
         // Into the wing the keypad door locks behind the player and the ward's doctor is left behind;
         // the wing lets in a doctor of its own unless the mask is on.

@@ -61,7 +61,8 @@ internal static class PlayerScreens
         Button KeypadClose,
         GameObject MaskView,
         ItemPickedManager ItemPicked,
-        GameObject AdOffer);
+        GameObject AdOffer,
+        PanelHold Hold);
 
     private static readonly Vector4 Ink = UIColor.Rgba(0.16f, 0.12f, 0.1f);
     private static readonly Vector4 PaperColour = UIColor.Rgba(0.84f, 0.8f, 0.7f);
@@ -99,7 +100,7 @@ internal static class PlayerScreens
             "The television flickers: watch an advertisement, and he comes 30 s later.\n[E] watch  -  walk away to refuse", 19, Light);
         offer.gameObject.SetActive(false);
 
-        return new Parts(inventoryButton, panel, inventory, closeUps, hint, letter, keypad, keypadCanvas, display, close, maskView, picked, offer.gameObject);
+        return new Parts(inventoryButton, panel, inventory, closeUps, hint, letter, keypad, keypadCanvas, display, close, maskView, picked, offer.gameObject, hold);
     }
 
     // ---- notes ------------------------------------------------------------------------------
