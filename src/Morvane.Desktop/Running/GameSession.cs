@@ -118,9 +118,8 @@ public sealed class GameSession : IDisposable
     /// <summary>What the window takes out of the frame's input before the game sees it.</summary>
     public void Filter(FrameInput frame)
     {
-        // The player's bindings and the full-screen keys first: every later use of the frame hears the
-        // keys the game listens for.
-        Player.Filter(frame);
+        // The frame comes through the player's bindings already (the frame loop puts it through them as
+        // the devices are read); the levels, field of view and comfort go to the engine for this frame.
         Player.Apply(Host, Application.IsFocused);
         Vibration.Scale = Player.ShakeScale;
         Captions.Advance(Host.Time.unscaledDeltaTime);
