@@ -76,7 +76,7 @@ public class CaptionedSoundsTests
     {
         float Turned(bool reduce)
         {
-            var t = new TestHost();
+            var t = GameTestHost.Create();
             t.Host.Rendering.Comfort.reduceFlashing = reduce;
             var ball = t.Create("Ball");
             ball.AddComponent<Spin>().DegreesPerSecond = 60f;
