@@ -11,8 +11,10 @@ using Morvane.Testing;
 namespace Morvane.Benchmarks;
 
 /// <summary>
-/// One frame of the ward while the doctor chases the player: every script, the physics steps and
-/// the navigation agent. The player circles the aisle so the chase never ends; the doctor sees
+/// One frame of the hospital's first two levels while the doctor chases the player in the ward:
+/// every script, the physics steps and the navigation agent. The service wing's half is switched on
+/// beside the ward's, with the rooms that show only when the player is near, so the frame carries the
+/// whole of both levels (their colliders, doors, drawers, generator and remark scripts). The player circles the aisle so the chase never ends; the doctor sees
 /// through the mask and the mask keeps him from killing, so the frame stays a chase frame.
 /// </summary>
 [MemoryDiagnoser]
@@ -29,6 +31,10 @@ public class ChaseFrameBenchmark
         prot.SetInt("ta", 1);
         host = new TestHost(GameScenes.All, 5, new MemoryPreferencesStore(), prot, [typeof(GameManagerr).Assembly]);
         host.Load(Episode2Scene.Name);
+        foreach (var part in new[] { "Scene02", "Generator", "Generator room clutter", "Staff lockers" })
+        {
+            host.Named(part)!.SetActive(true);
+        }
         player = host.Find("Player")!;
         player.transform.position = new Vector3(0, 0, 4);
         host.RunUntil(() => host.Find("AI") is not null, 10);

@@ -20,6 +20,11 @@ public sealed class DesktopCommandLine
     };
     private readonly Option<long?> seed = Whole("--seed", "Seed of the game's random numbers [default: 1]", int.MinValue, int.MaxValue);
     private readonly Option<string> scene = new("--scene") { Description = "Start in scene NAME instead of the main menu", HelpName = "NAME" };
+    private readonly Option<string> startAt = new("--start-at")
+    {
+        Description = "Begin the level at the scene's start point NAME, intro skipped and no doctor, as a designer walks into a room: wing, generator, lockers",
+        HelpName = "NAME",
+    };
     private readonly Option<long?> quality = Whole("--quality",
         "Draw the whole run at quality level N, 0 (lowest) to 4 (highest, with 4x multisampling), whatever the game chooses; the stored choice is left as it is", 0, 4);
     private readonly Option<bool> headless = new("--headless") { Description = "No window and no sound: step the game at 1/60 s as fast as it goes" };
@@ -54,9 +59,9 @@ public sealed class DesktopCommandLine
         Root = new RootCommand("Morvane, a first-person horror game. Ctrl+C ends a run as the window's close button does: the preferences are saved first.\n\n"
             + $"Exit codes: {ExitCodes.Done} done, {ExitCodes.BadOptions} bad options or an unreadable recording, {ExitCodes.NoDisplay} no display.")
         {
-            windowed, dataDir, seed, scene, quality, headless, frames, seconds, screenshot, offline, timeDemo, record, replay,
+            windowed, dataDir, seed, scene, startAt, quality, headless, frames, seconds, screenshot, offline, timeDemo, record, replay,
         };
-        foreach (var named in new[] { dataDir, scene, screenshot, record, replay })
+        foreach (var named in new[] { dataDir, scene, startAt, screenshot, record, replay })
         {
             named.Validators.Add(NotBlank);
         }
@@ -113,6 +118,7 @@ public sealed class DesktopCommandLine
         DataDir = r.GetValue(dataDir),
         Seed = (int?)r.GetValue(seed),
         Scene = r.GetValue(scene),
+        StartAt = r.GetValue(startAt),
         Quality = (int?)r.GetValue(quality),
         Headless = r.GetValue(headless),
         Frames = r.GetValue(frames),
@@ -174,7 +180,7 @@ public sealed class DesktopCommandLine
     {
         if (r.GetResult(replay) is not null)
         {
-            foreach (var other in new Option[] { record, seed, scene, offline })
+            foreach (var other in new Option[] { record, seed, scene, startAt, offline })
             {
                 if (r.GetResult(other) is { Implicit: false })
                 {

@@ -8,6 +8,9 @@ public sealed record DesktopOptions
     public int? Seed { get; init; }
     public string? Scene { get; init; }
 
+    /// <summary>A designer start point of the scene to begin the level at (intro skipped, no doctor).</summary>
+    public string? StartAt { get; init; }
+
     /// <summary>The quality level the whole run draws at, whatever the game chooses; null lets the game choose.</summary>
     public int? Quality { get; init; }
 

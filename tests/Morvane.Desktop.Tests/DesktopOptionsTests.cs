@@ -6,13 +6,14 @@ public sealed class DesktopOptionsTests
     public void Every_option_is_read()
     {
         var o = DesktopOptions.Parse(
-            ["--windowed", "--data-dir", "/tmp/d", "--seed", "-4", "--scene", "Episode2", "--quality=3", "--frames", "10", "--seconds", "2.5",
+            ["--windowed", "--data-dir", "/tmp/d", "--seed", "-4", "--scene", "Episode2", "--start-at", "generator", "--quality=3", "--frames", "10", "--seconds", "2.5",
              "--screenshot", "a.png", "--offline", "--timedemo", "--record", "r.rec"], out var error)!;
 
         Assert.Null(error);
         Assert.True(o.Windowed && o.Offline && o.TimeDemo && !o.Headless);
         Assert.Equal(("/tmp/d", -4, "Episode2", 3, 10L, 2.5), (o.DataDir, o.Seed, o.Scene, o.Quality, o.Frames, o.Seconds));
         Assert.Equal(("a.png", "r.rec", null), (o.Screenshot, o.Record, o.Replay));
+        Assert.Equal("generator", o.StartAt);
     }
 
     [Fact]
@@ -31,6 +32,8 @@ public sealed class DesktopOptionsTests
     [InlineData("--quality expects a whole number from 0 to 4, not '5'", "--quality", "5")]
     [InlineData("--seconds expects a positive number", "--seconds", "NaN")]
     [InlineData("--scene needs a value", "--scene", " ")]
+    [InlineData("--start-at needs a value", "--start-at", " ")]
+    [InlineData("--replay cannot be used with --start-at", "--replay", "b", "--start-at", "wing")]
     [InlineData("there is no scene 'Nowhere'; scenes: MainMenu, Episode2", "--scene", "Nowhere")]
     [InlineData("'--fullscreen'", "--fullscreen")]
     [InlineData("cannot be used together", "--record", "a", "--replay", "b")]

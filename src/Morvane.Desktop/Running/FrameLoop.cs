@@ -46,6 +46,7 @@ public static class FrameLoop
             app.UpdateScreen(replay is null ? width : frame.WindowWidth, replay is null ? height : frame.WindowHeight, fullScreen);
 
             host.Step(dt);
+            session.AfterStep();
             frames++;
             runTime += dt;
 

@@ -69,10 +69,33 @@ public sealed class GameSession : IDisposable
         services.AttachTo(host);
         // A replay must close an advertisement when the recorded run did, so it keeps the overlay's rules.
         var ads = !options.Headless || options.Replay is not null ? new AdOverlay(services.Ads) : null;
-        return new GameSession(host, services, application, vibration, start, ads);
+        return new GameSession(host, services, application, vibration, start, ads) { startAt = options.StartAt };
     }
 
     public void LoadStartScene() => Host.SceneManager.LoadScene(StartScene);
+
+    private string? startAt;
+
+    /// <summary>After each frame: carries a designer start (<c>--start-at</c>) out once the player is up.</summary>
+    public void AfterStep()
+    {
+        if (startAt is null)
+        {
+            return;
+        }
+        try
+        {
+            if (StartPoints.Apply(Host, startAt))
+            {
+                startAt = null;
+            }
+        }
+        catch (ArgumentException e)
+        {
+            Host.Log.Warning(e.Message);
+            startAt = null;
+        }
+    }
 
     /// <summary>Whether the window should hold the mouse now.</summary>
     public bool CursorLocked => Cursor.Locked(GameWantsCursor);

@@ -44,4 +44,33 @@ public static class Palette
     public static Material Keypad() => new(Material.Rgb(40, 40, 44), TextureKind.Metal) { name = "keypad", emissive = new Vector3(0.02f, 0.12f, 0.04f) };
 
     public static Material Paper() => new(Material.Rgb(214, 206, 180)) { name = "paper" };
+
+    // ---- the service wing ----------------------------------------------------------------
+
+    /// <summary>Lockers and steel doors, painted a tired green-grey.</summary>
+    public static Material PaintedSteel() => new(Material.Rgb(78, 96, 88), TextureKind.Metal) { name = "painted-steel" };
+
+    /// <summary>Old iron gone brown: the exit door, the rust key.</summary>
+    public static Material Rust() => new(Material.Rgb(112, 58, 30), TextureKind.Stains) { name = "rust" };
+
+    /// <summary>The generator's casing, machine yellow under the grime.</summary>
+    public static Material MachinePaint() => new(Material.Rgb(150, 122, 40), TextureKind.Stains) { name = "machine" };
+
+    /// <summary>Concrete of the service rooms, darker than the wards.</summary>
+    public static Material Concrete() => new(Material.Rgb(92, 92, 88), TextureKind.Noise) { name = "concrete" };
+
+    /// <summary>A lamp that glows red: the magnet holding, the generator's running light.</summary>
+    public static Material WarningLamp() => new(Material.Rgb(120, 20, 14)) { name = "warning-lamp", emissive = new Vector3(0.9f, 0.12f, 0.05f) };
+
+    /// <summary>A lamp that glows green: a reader or switch ready.</summary>
+    public static Material ReadyLamp() => new(Material.Rgb(20, 90, 30)) { name = "ready-lamp", emissive = new Vector3(0.1f, 0.8f, 0.2f) };
+
+    /// <summary>A dead lamp: the magnet after the generator let go.</summary>
+    public static Material DeadLamp() => new(Material.Rgb(40, 30, 28)) { name = "dead-lamp" };
+
+    public static Material KeyCard() => new(Material.Rgb(220, 226, 232)) { name = "key-card", emissive = new Vector3(0.05f, 0.06f, 0.08f) };
+
+    public static Material CardStripe() => new(Material.Rgb(30, 70, 150)) { name = "card-stripe" };
+
+    public static Material Cardboard() => new(Material.Rgb(130, 100, 64), TextureKind.Noise) { name = "cardboard" };
 }

@@ -4,15 +4,19 @@ using Morvane.Engine.Rendering;
 using Morvane.Engine.UI;
 using Morvane.Game.Content;
 using Morvane.Game.Enemies;
+using Morvane.Game.Interaction;
 using Morvane.Game.Level;
+using Morvane.Game.Scenes.Episode2.ServiceWing;
 using Morvane.Game.Scenes.Prefabs;
 using Morvane.Game.Settings;
 
 namespace Morvane.Game.Scenes.Episode2;
 
 /// <summary>
-/// The hospital episode. Level 1 (the ward and its corridor) stands now; the service wing, the third
-/// room, the hallway and the way out have their places kept east and north of it.
+/// The hospital episode. Level 1 (the ward and its corridor) and level 2 (the service wing north of
+/// the corridor) stand now; the third room, the hallway and the way out have their places kept east
+/// of the wing. The areas build themselves; this file creates them and wires what runs between them:
+/// the level manager, the player's hands and the doors, switches and readers they use.
 /// </summary>
 public static class Episode2Scene
 {
@@ -40,7 +44,13 @@ public static class Episode2Scene
 
         var hospital = kit.Empty("Scene");
         var level1 = kit.Empty("level1", hospital.transform);
-        var ward = Ward.Build(kit, level1.transform);
+        // The two halves the keypad door parts: the ward's, then the wing's once the player is through.
+        var scene01 = kit.Empty("Scene01", level1.transform);
+        var threshold = kit.Empty("Threshold", level1.transform);
+        var scene02 = kit.Empty("Scene02", hospital.transform);
+        var level2 = kit.Empty("Level2", scene02.transform);
+        var level3 = kit.Empty("Level3", hospital.transform);
+        kit.Empty("Room_3", level3.transform, new Vector3(42f, 0f, 24.5f));
         var scene03 = kit.Empty("Scene03", hospital.transform);
         var scene04 = kit.Empty("Scene04", hospital.transform);
 
@@ -68,16 +78,50 @@ public static class Episode2Scene
         // Ambience: the ward's drone and the corridor's generator hum.
         var ambient1 = Loop(kit, level1, "Ward ambience", SoundRecipes.WardAmbience, 0.35f, new Vector3(0, 2, 7));
         var ambient2 = Loop(kit, level1, "Corridor hum", SoundRecipes.GeneratorHum, 0.12f, new Vector3(12, 2.5f, 15.7f));
-        Loop(kit, level1, "Knocking", SoundRecipes.Knocking, 0.4f, new Vector3(16f, 1.5f, 18f));
+        // Heard in the corridor while there is no mask on: something whispering behind the walls.
+        var whispers = Loop(kit, level1, "Whispers", SoundRecipes.VoiceLine, 0.08f, new Vector3(4f, 2f, 15.7f));
 
-        // The mask's state holder (the mask itself comes with the corridor's box).
+        // The mask's state holder (the mask itself comes from the corridor's box).
         var maskState = kit.Empty("Mask state", hospital.transform, tag: "MaskState");
         var mask = maskState.AddComponent<MaskScript>();
+        mask.aipoint01 = whispers;
 
         // The HUD, the intro's skip button and the death screen.
         var hud = kit.Canvas("HUD", 11);
         // Up from the bed, the player faces down the ward toward its door, where the doctor will come in.
-        var rig = PlayerRig.Build(kit, level1.transform, PlayerStart, 18f);
+        var rig = PlayerRig.Build(kit, hospital.transform, PlayerStart, 18f);
+        var detector = rig.Detector;
+        var hands = HandItems.Build(kit, rig.Camera.transform);
+
+        var ward = Ward.Build(kit, scene01.transform);
+        var corridor = Corridor.Build(kit, scene01.transform, threshold.transform, rig.Hud, detector);
+        var screens = PlayerScreens.Build(kit, new PlayerScreens.Links
+        {
+            Hud = rig.Hud,
+            UseButton = rig.UseButton,
+            Walk = rig.Controls,
+            Look = rig.Look,
+        }, corridor.Keys);
+        var wing = Wing.Build(kit, new Wing.Links
+        {
+            Threshold = threshold.transform,
+            Half = scene02.transform,
+            Wing = level2.transform,
+            Beyond = level3.transform,
+            Hud = rig.Hud,
+            Detector = detector,
+        });
+        StartPoint(kit, threshold, "wing", Entrance.Vestibule, 0f);
+        StartPoint(kit, level2, "generator", new Vector3(GeneratorRoom.StopSwitch.X - 0.4f, 0f, GeneratorRoom.StopSwitch.Z - 1.25f), 38f);
+        StartPoint(kit, level2, "lockers", LockerRoom.AtTheSwitch, 90f);
+        WireLevel1(detector, ward, corridor);
+        WirePickUps(kit, new PickUpLinks { Hands = detector, Rig = rig, Ward = ward, Corridor = corridor, Screens = screens, Mask = mask, Level = level1 });
+        WireLevel2(detector, wing, hands, level3);
+        var swap = wing.Entrance.SwapVolume.AddComponent<LoadScene>();
+        swap.Scene01 = scene01;
+        swap.Scene02 = scene02;
+        swap.keyPad = corridor.KeyPad;
+        swap.door = corridor.KeypadDoor.Animator;
 
         // The bed view of the intro: lying in the first bed, looking at its foot.
         var bedView = kit.Empty("cameraBed", level1.transform, new Vector3(-5.3f, 1.25f, 2.6f));
@@ -115,6 +159,13 @@ public static class Episode2Scene
         manager.AddComponent<VibrationManager>();
         manager.AddComponent<AudioReload>();
         mask.gamemanager = gm;
+        mask.DoctorAfterMask = BlindDoctor(kit, level1);
+
+        // The exit point's volume, where a doctor who has given up is taken out of the level.
+        var exitVolume = kit.Volume("DestroyAI", level1.transform, ExitPoint + new Vector3(0f, 1.2f, 0f), new Vector3(2f, 2.4f, 2.6f));
+        var exit = exitVolume.AddComponent<DestroyAI>();
+        exit.nextDoctor = gm;
+        exit.letter = ward.Letter.Group;
 
         var skip = kit.Button("SkipButton", hud.transform, new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(200f, 56f), "Skip intro", gm.Skip, KeyCode.Space, KeyCode.Return);
         var acSkip = kit.Label("AcSkip", hud.transform, new Vector2(1f, 1f), new Vector2(-40f, -104f), new Vector2(260f, 30f), "Space to skip", 18, UIColor.Rgba(0.8f, 0.8f, 0.8f, 0.7f));
@@ -123,8 +174,8 @@ public static class Episode2Scene
         gm.Scene04 = scene04;
         gm.modManager = modifiers;
         gm.dTs = rig.Detector;
-        gm.KeyPad = ward.KeyPadCollider;
-        gm.KeyPadClose = ward.KeyPadCloseUp;
+        gm.KeyPad = corridor.KeyPadCollider;
+        gm.KeyPadClose = screens.KeypadCloseUp;
         gm.LoadStart = kit.Empty("LoadStart", level1.transform);
         gm.ADtv = ward.AdTelevision;
         gm.cameraBed = bedView;
@@ -141,6 +192,17 @@ public static class Episode2Scene
         gm.parent = doctors.transform;
         gm.DoctorG = intro;
 
+        // Into the wing the keypad door locks behind the player and the ward's doctor is left behind;
+        // the wing lets in a doctor of its own unless the mask is on.
+        var closer = wing.Entrance.LockVolume.AddComponent<CloseDoors>();
+        closer.door = corridor.KeypadDoor.Animator;
+        closer.doctorAI = gm.doctorAI;
+        closer.spawnPoint2 = wing.Entrance.DoctorSpawn;
+        closer.maskscript = mask;
+        closer.keyPad = corridor.KeyPad;
+        closer.managerGame = gm;
+        closer.deett = detector;
+
         // The modifiers' objects.
         modifiers.Scene = hospital;
         modifiers.Camera = rig.CameraAnimator;
@@ -151,7 +213,175 @@ public static class Episode2Scene
         // The walkable grid is the building's plan, drawn as it was built: a modifier that tilts the
         // hospital at level start tilts the floors under the player, not the plan the doctor walks.
         h.Navigation.Bake();
+        // The third room's part waits beyond the wing's exit door.
+        level3.SetActive(false);
     }
+
+    /// <summary>The ward door and the keypad door in the player's hands.</summary>
+    private static void WireLevel1(DetectObjects detector, Ward.Parts ward, Corridor.Parts corridor)
+    {
+        detector.DoorSc2_A = ward.WardDoor.Animator;
+        detector.metalDoorOpen01 = ward.WardDoorSound;
+        // The ward door stands open when the player gets up: the doctor comes in through it.
+        detector.Toogle = true;
+        ward.WardDoor.Animator.SetBool("Opened", true);
+        detector.DoorLockedtxt = corridor.LockedMessage;
+    }
+
+    /// <summary>The wing's doors, drawers, switches, reader and remarks in the player's hands.</summary>
+    private static void WireLevel2(DetectObjects detector, Wing.Parts wing, HandItems.Parts hands, GameObject level3)
+    {
+        detector.DoorSc4_A = wing.Entrance.HeavyDoor.Animator;
+        detector.metalBigDoorOpen01 = wing.Entrance.HeavyDoorSound;
+        detector.DoorSc3_A = wing.Storage.HallDoor.Animator;
+        detector.DoorSc5_A = wing.Storage.ArchiveDoor.Animator;
+        detector.DoorOpenSound_2 = wing.Storage.DoorOpenSound;
+        detector.DoorCloseSound_2 = wing.Storage.DoorCloseSound;
+        detector.drawerAnimator = wing.Storage.DeskDrawer.Animator;
+        detector.pps = wing.Storage.CardDrawer.Animator;
+        detector.drawerAnimator5 = wing.Storage.ArchiveDrawer.Animator;
+        detector.cardflseCol = wing.Storage.KeyCardCollider;
+        detector.KeyCardFlooor = wing.Storage.KeyCard;
+
+        detector.GeneratorLock = wing.Generator.SlidingDoor.Animator;
+        detector.shutdown = wing.Generator.ShutdownSound;
+        detector.KeyCardReaderCM = wing.ReaderRemarkObject;
+
+        detector.MagnetDoor = wing.Lockers.MagnetRemarks;
+        detector.Locker = wing.Lockers.Locker.Animator;
+        detector.DigitalClick = wing.Lockers.SwitchClick;
+
+        detector.EndDoorAnimator = wing.Exit.Door.Animator;
+        detector.BigDoorOpen = wing.Exit.OpenSound;
+        detector.Com04 = wing.ExitDoorRemarkObject;
+        detector.Level3 = level3;
+        detector.RustKeyFloor = wing.RustKeys;
+
+        // What the hands hold: the key card until the reader takes it, the rust key until the exit door does.
+        detector.objects_in_hand_camera = hands.Holder;
+        detector.KeyCardHand = hands.KeyCard;
+        detector.KeyCardHands = hands.KeyCard;
+        detector.KeyCard_2_HoldingHand = hands.KeyCard;
+        detector.RustKeyHand = hands.RustKey;
+        detector.KeyHold_Level3_Hand = hands.RustKey;
+        detector.CamHold_key2 = hands.RustKey;
+    }
+
+    private sealed class PickUpLinks
+    {
+        public required DetectObjects Hands { get; init; }
+        public required PlayerRig Rig { get; init; }
+        public required Ward.Parts Ward { get; init; }
+        public required Corridor.Parts Corridor { get; init; }
+        public required PlayerScreens.Parts Screens { get; init; }
+        public required MaskScript Mask { get; init; }
+        public required GameObject Level { get; init; }
+    }
+
+    /// <summary>The flashlight, the beds, the notes, the mask, the keypad and the paintings in the player's hands.</summary>
+    private static void WirePickUps(SceneKit kit, PickUpLinks l)
+    {
+        var d = l.Hands;
+        d.flashlightOnFloor = l.Ward.Flashlight;
+        d.flashlightFps = l.Rig.Flashlight.gameObject;
+
+        // Lying in a bed: the player's own view and controls go, the bed's view comes, the flashlight goes out.
+        var getUp = kit.Empty("Bed manager", l.Level.transform).AddComponent<Bedmanager>();
+        getUp.Canvas = l.Rig.Hud.gameObject;
+        getUp.PlayerCamera = l.Rig.Body;
+        getUp.lightt = l.Rig.Flashlight;
+        d.Canvas = getUp.Canvas;
+        d.PlayerCamera = getUp.PlayerCamera;
+        d.lightt = getUp.lightt;
+        d.BedSoundEffect = Fittings.Sound(kit, l.Level.transform, "Bed creak", Ward.HidingBedWestAt + new Vector3(0f, 0.6f, 0f), WingSounds.WoodDoorOpen, 0.6f);
+        var west = BedViews.Build(kit, new BedViews.Spot
+        {
+            Name = "West bed",
+            Bed = l.Ward.HidingBedWest,
+            Parent = l.Level.transform,
+            Pillow = Ward.HidingBedWestAt + new Vector3(-0.75f, 0.98f, 0f),
+            Heading = 90f,
+            MarkerCentre = Ward.HidingBedWestAt + new Vector3(1.25f, 1f, 0f),
+            MarkerSize = new Vector3(2.6f, 2f, 2.4f),
+            GetUp = getUp,
+            Hands = d,
+        });
+        BedViews.Build(kit, new BedViews.Spot
+        {
+            Name = "East bed",
+            Bed = l.Ward.HidingBedEast,
+            Parent = l.Level.transform,
+            Pillow = Ward.HidingBedEastAt + new Vector3(0.75f, 0.98f, 0f),
+            Heading = -90f,
+            MarkerCentre = Ward.HidingBedEastAt + new Vector3(-1.25f, 1f, 0f),
+            MarkerSize = new Vector3(2.6f, 2f, 2.4f),
+            GetUp = getUp,
+            Hands = d,
+        });
+        // Until the player reaches a bed the hands know the west one.
+        d.cameraOnBed = getUp.cameraOnBed = west.Camera;
+        d.aipoint = getUp.AIPoint = west.Marker;
+
+        // The notes: the letter read at once and kept as note 2, the hint from the wall as note 1.
+        d.InvewntoryButton = l.Screens.InventoryButton;
+        d.inventoryScript = l.Screens.Inventory;
+        var letter = l.Ward.Letter;
+        d.LetterFloor = letter.Paper;
+        d.letterFloor = letter.Paper.GetComponent<MeshRenderer>();
+        d.letterOnTheFloor = letter.Envelope;
+        d.OnFloorPainting = letter.Drops;
+        d.letterCloseUp = l.Screens.LetterCloseUp;
+        d.closeUpHint = l.Screens.HintCloseUp;
+        d.wallHint = l.Corridor.WallHint;
+
+        // The mask from the box, and the view through it. Reading the letter frees the first mask's reach.
+        var box = l.Corridor.Masks;
+        d.Box = box.Box;
+        d.maskOnFloor = box.Masks[0];
+        d.maskOnFloor2 = box.Masks[1];
+        d.maskOnFloo3 = box.Masks[2];
+        d.maskOnFloor4 = box.Masks[3];
+        d.mColMask01 = box.MaskColliders[0];
+        d.maskOnFace = l.Screens.MaskView;
+        d.scriptMask = l.Mask;
+        d.padC = l.Corridor.Code;
+
+        // The keypad and its close-up.
+        d.closeUpKeypad = l.Screens.KeypadCloseUp;
+        var code = l.Corridor.Code;
+        code.codeText = l.Screens.KeypadDisplay;
+        code.KeypadClose = l.Screens.KeypadCloseUp;
+        l.Corridor.KeyPad.GetComponent<CanvasInteract>()!.keyPadCanvas = l.Screens.KeypadCanvas;
+        var ray = l.Rig.Camera.AddComponent<KeyPadRay>();
+        ray.FPSController = l.Rig.Controls;
+        ray.layerMaskInteract = 1 << Corridor.InteractLayer;
+        // Only as far as the hands reach: the press that opens the keypad is the same press the hands take.
+        ray.rayLength = 1;
+        l.Screens.KeypadClose.onClick.AddListener(ray.EnablePlayer);
+
+        // The paintings.
+        d.pic1 = l.Corridor.Painting1;
+        d.pic2 = l.Corridor.Painting2;
+        d.pic3 = l.Corridor.Painting3;
+        d.managerss = l.Corridor.Paintings;
+
+        d.ipm = l.Screens.ItemPicked;
+    }
+
+    /// <summary>Once the mask is on, a doctor stands in the ward's aisle looking about him, seeing no one.</summary>
+    private static GameObject BlindDoctor(SceneKit kit, GameObject level)
+    {
+        var stand = kit.Empty("DoctorAfterMask", level.transform, new Vector3(0.6f, 0f, 9.6f));
+        stand.transform.rotation = Euler.ToQuaternion(0f, 150f, 0f);
+        var figure = DoctorModel.Build(kit, stand.transform, "Blind doctor");
+        figure.GetComponent<Engine.Animation.Animator>()?.SetInteger("looking", 1);
+        stand.SetActive(false);
+        return stand;
+    }
+
+    /// <summary>A designer's start point: a run can begin here, facing this way (see <see cref="StartPoints"/>).</summary>
+    private static void StartPoint(SceneKit kit, GameObject part, string name, Vector3 at, float heading) =>
+        kit.Empty(StartPoints.Prefix + name, part.transform, at).transform.rotation = Euler.ToQuaternion(0f, heading, 0f);
 
     private static GameObject Point(SceneKit kit, GameObject parent, string tag, Vector3 at) => kit.Empty(tag, parent.transform, at, tag);
 

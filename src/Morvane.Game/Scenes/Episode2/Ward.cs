@@ -1,3 +1,4 @@
+using Morvane.Engine.Audio;
 using Morvane.Engine.Physics;
 using Morvane.Engine.Rendering;
 using Morvane.Game.Content;
@@ -5,13 +6,31 @@ using Morvane.Game.Content;
 namespace Morvane.Game.Scenes.Episode2;
 
 /// <summary>
-/// Level 1: the ward (six beds, curtains, the nurse's desk, the advertisement television) and the
-/// corridor outside it, with the keypad beside the locked metal door at its middle.
-/// The ward spans x −6…6, z 0…14; the corridor z 14…17.4, x −6…30.
+/// Level 1's ward: six beds, curtains, the nurse's desk, the advertisement television, and the
+/// door out to the corridor. The ward spans x −6…6, z 0…14.
 /// </summary>
 internal static class Ward
 {
-    public sealed record Parts(BoxCollider KeyPadCollider, GameObject KeyPadCloseUp, GameObject AdTelevision);
+    public sealed record Parts(GameObject AdTelevision, Fittings.Door WardDoor, AudioSource WardDoorSound)
+    {
+        /// <summary>The two beds a player can hide in: the middle ones, facing the centre aisle where the doctor stops.</summary>
+        public required GameObject HidingBedWest { get; init; }
+        public required GameObject HidingBedEast { get; init; }
+
+        /// <summary>The spare flashlight on the first bedside table.</summary>
+        public required GameObject Flashlight { get; init; }
+
+        public required Letter Letter { get; init; }
+    }
+
+    /// <summary>The letter that lies inside the ward door once the doctor has left for the first time.</summary>
+    public sealed record Letter(GameObject Group, GameObject Paper, GameObject Envelope, GameObject Drops);
+
+    /// <summary>Where the hiding beds stand (the middle pair), and where the letter turns up.</summary>
+    public static readonly Vector3 HidingBedWestAt = new(-4.85f, 0f, 7f);
+    public static readonly Vector3 HidingBedEastAt = new(4.85f, 0f, 7f);
+    public static readonly Vector3 LetterAt = new(0.9f, 0f, 12.6f);
+    public static readonly Vector3 FlashlightAt = new(-5.5f, 0.74f, 3.55f);
 
     public static Parts Build(SceneKit kit, Transform level)
     {
@@ -19,40 +38,44 @@ internal static class Ward
         var low = Palette.WallLow();
 
         kit.Room("Ward", level, -6f, 0f, 6f, 14f);
-        kit.Room("Corridor", level, -6f, 14f, 30f, 17.4f);
 
         kit.WallX("Ward south wall", level, 0f, -6.1f, 6.1f, wall);
         kit.WallZ("Ward west wall", level, -6f, 0f, 17.4f, wall);
         kit.WallZ("Ward east wall", level, 6f, 0f, 14f, wall);
         kit.WallX("Ward north wall", level, 14f, -6f, 30f, wall, (0f, 1.6f));
-        kit.WallX("Corridor north wall", level, 17.4f, -6f, 30f, wall, (16f, 1.4f));
-        kit.WallZ("Corridor east end", level, 30f, 14f, 17.4f, wall);
         // A darker dado band along the ward walls, as hospitals paint them.
         kit.Box("Dado west", level, new Vector3(-5.88f, 0.5f, 7f), new Vector3(0.04f, 1f, 14f), low, solid: false);
         kit.Box("Dado east", level, new Vector3(5.88f, 0.5f, 7f), new Vector3(0.04f, 1f, 14f), low, solid: false);
 
-        // The ward door stands open: the doctor comes through it.
-        var door = kit.Box("Ward door", level, new Vector3(0.85f, 1.25f, 14.75f), new Vector3(0.08f, 2.5f, 1.5f), Palette.Wood(), isStatic: false);
-        door.tag = "DoorSc2";
-        door.GetComponent<BoxCollider>()!.blocksNavigation = false;
+        // The ward door: a metal-framed door the doctor walks in through. It stands open at the start
+        // (the scene opens it before the player gets up) and the player may shut it behind him.
+        var door = Fittings.Build(kit, new Fittings.HingedDoor
+        {
+            Name = "Ward door",
+            Parent = level,
+            Hinge = new Vector3(-0.75f, 0f, 14f),
+            Heading = 0f,
+            Swing = 100f,
+            Width = 1.5f,
+            Height = 2.5f,
+            Material = Palette.Metal(),
+            Tag = "DoorSc2",
+            OpenWhile = "Opened",
+        });
+        var doorSound = Fittings.Sound(kit, level, "metalDoorOpen01", new Vector3(0f, 1.2f, 14f), WingSounds.MetalDoorOpen, 0.8f);
 
-        // The metal door behind the keypad: shut, with someone knocking behind it.
-        var metal = kit.Box("Metal door", level, new Vector3(16f, 1.25f, 17.4f), new Vector3(1.4f, 2.5f, 0.12f), Palette.Metal(), isStatic: false);
-        metal.tag = "door";
-
-        var keypad = kit.Box("Keypad", level, new Vector3(14.6f, 1.35f, 17.27f), new Vector3(0.3f, 0.4f, 0.06f), Palette.Keypad(), solid: false, isStatic: false);
-        keypad.tag = "KeyPad";
-        var keypadCollider = keypad.AddComponent<BoxCollider>();
-        keypadCollider.isTrigger = true;
-        keypadCollider.size = new Vector3(0.6f, 0.8f, 0.6f);
-        var closeUp = kit.Empty("Keypad close-up", level);
-        closeUp.SetActive(false);
-
+        GameObject? hideWest = null, hideEast = null;
         for (var i = 0; i < 3; i++)
         {
             var z = 2.6f + i * 4.4f;
-            Bed(kit, level, new Vector3(-4.85f, 0f, z), 90f);
-            Bed(kit, level, new Vector3(4.85f, 0f, z), -90f);
+            var west = Bed(kit, level, new Vector3(-4.85f, 0f, z), 90f);
+            var east = Bed(kit, level, new Vector3(4.85f, 0f, z), -90f);
+            if (i == 1)
+            {
+                west.tag = "bed";
+                east.tag = "bed";
+                (hideWest, hideEast) = (west, east);
+            }
             if (i < 2)
             {
                 kit.Box($"Curtain west {i}", level, new Vector3(-4.85f, 1.3f, z + 2.2f), new Vector3(1.9f, 2f, 0.05f), Palette.Curtain(), solid: false);
@@ -78,14 +101,46 @@ internal static class Ward
 
         kit.CeilingLamp("Ward lamp south", level, new Vector3(0f, 3.15f, 4f), new Vector3(0.85f, 0.9f, 0.8f), 0.7f, 8f);
         kit.CeilingLamp("Ward lamp north", level, new Vector3(0f, 3.15f, 10.5f), new Vector3(0.7f, 0.8f, 0.75f), 0.45f, 7f);
-        kit.CeilingLamp("Corridor lamp west", level, new Vector3(2f, 3.15f, 15.7f), new Vector3(0.8f, 0.85f, 0.7f), 0.6f, 7f);
-        kit.CeilingLamp("Corridor lamp east", level, new Vector3(15f, 3.15f, 15.7f), new Vector3(0.9f, 0.5f, 0.4f), 0.7f, 7f);
-        kit.CeilingLamp("Corridor lamp end", level, new Vector3(26f, 3.15f, 15.7f), new Vector3(0.6f, 0.7f, 0.8f), 0.4f, 7f);
 
-        return new Parts(keypadCollider, closeUp, tv);
+        // A spare flashlight left on the first bedside table.
+        var torch = kit.Empty("Flashlight on the table", level, FlashlightAt, tag: "flashlight");
+        torch.transform.rotation = Euler.ToQuaternion(0f, 30f, 90f);
+        var metal = Palette.Metal();
+        var t = kit.Shape(torch, PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(0.05f, 0.22f, 0.05f), metal);
+        t.AddPart(PrimitiveShape.Cylinder, new Vector3(0f, 0.13f, 0f), new Vector3(0.075f, 0.05f, 0.075f), metal);
+        t.AddPart(PrimitiveShape.Cylinder, new Vector3(0f, 0.158f, 0f), new Vector3(0.062f, 0.008f, 0.062f), Palette.Lamp());
+        var reach = torch.AddComponent<BoxCollider>();
+        reach.isTrigger = true;
+        reach.size = new Vector3(0.35f, 0.4f, 0.35f);
+
+        return new Parts(tv, door, doorSound)
+        {
+            HidingBedWest = hideWest!,
+            HidingBedEast = hideEast!,
+            Flashlight = torch,
+            Letter = BuildLetter(kit, level),
+        };
     }
 
-    private static void Bed(SceneKit kit, Transform level, Vector3 at, float yaw)
+    /// <summary>A letter on the floor inside the ward door, its envelope torn open beside it, a few drops of blood. Hidden until the doctor has left.</summary>
+    private static Letter BuildLetter(SceneKit kit, Transform level)
+    {
+        var group = kit.Empty("Letter", level, LetterAt);
+        var paper = kit.Box("Letter paper", group.transform, LetterAt + new Vector3(0f, 0.006f, 0f), new Vector3(0.21f, 0.004f, 0.29f), Palette.Paper(), solid: false, isStatic: false);
+        paper.transform.rotation = Euler.ToQuaternion(0f, 24f, 0f);
+        paper.tag = "pismo";
+        var reach = paper.AddComponent<BoxCollider>();
+        reach.isTrigger = true;
+        reach.size = new Vector3(0.5f, 0.5f, 0.55f);
+        var envelope = kit.Box("Letter envelope", group.transform, LetterAt + new Vector3(0.25f, 0.005f, -0.12f), new Vector3(0.22f, 0.004f, 0.12f), Palette.Cardboard(), solid: false, isStatic: false);
+        envelope.transform.rotation = Euler.ToQuaternion(0f, -12f, 0f);
+        var drops = kit.Box("Letter drops", group.transform, LetterAt + new Vector3(-0.2f, 0.004f, 0.2f), new Vector3(0.09f, 0.004f, 0.07f), Palette.Blood(), solid: false, isStatic: false);
+        group.SetActive(false);
+        return new Letter(group, paper, envelope, drops);
+    }
+
+    /// <summary>A hospital bed with its collider; the wing's hiding bed is one of these.</summary>
+    public static GameObject Bed(SceneKit kit, Transform level, Vector3 at, float yaw)
     {
         var bed = kit.Empty("Bed", level, at);
         bed.transform.rotation = Euler.ToQuaternion(0, yaw, 0);
@@ -104,5 +159,6 @@ internal static class Ward
         var c = bed.AddComponent<BoxCollider>();
         c.center = new Vector3(0, 0.4f, 0);
         c.size = new Vector3(0.95f, 0.8f, 2.05f);
+        return bed;
     }
 }

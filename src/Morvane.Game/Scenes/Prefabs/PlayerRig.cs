@@ -24,6 +24,9 @@ internal sealed class PlayerRig
     public required DetectObjects Detector;
     public required Animator CameraAnimator;
     public required Light Flashlight;
+    public required Transform Hud;
+    public required Button UseButton;
+    public required MouseLook Look;
 
     public static PlayerRig Build(SceneKit kit, Transform parent, Vector3 position, float yaw)
     {
@@ -94,12 +97,11 @@ internal sealed class PlayerRig
         crouch.crouchHeight = 1.1f;
         kit.Button("Crouch", hud, new Vector2(1f, 1f), new Vector2(-40f, -150f), new Vector2(120f, 56f), "Crouch (C)", crouch.Button, KeyCode.C);
 
-        var prompt = kit.Label("Use prompt", hud, new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(400f, 40f), "Use (E)", 24, UIColor.Rgba(0.95f, 0.92f, 0.85f));
-        prompt.gameObject.SetActive(false);
-        detector.pickUpImage = prompt.gameObject;
-        var crosshair = kit.Label("Crosshair", hud, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40f, 40f), "+", 28, UIColor.Rgba(0.9f, 0.9f, 0.9f, 0.6f));
-        var cross = crosshair.gameObject.AddComponent<Animator>();
-        detector.CrosAir = cross;
+        var screen = PlayerHud.Build(kit, hud, detector);
+        detector.pickUpImage = screen.Prompt;
+        detector.CrosAir = screen.Crosshair;
+        detector.Key = screen.Key;
+        detector.Card = screen.Card;
 
         return new PlayerRig
         {
@@ -111,6 +113,9 @@ internal sealed class PlayerRig
             Detector = detector,
             CameraAnimator = sway,
             Flashlight = light,
+            Hud = hud,
+            UseButton = screen.UseButton,
+            Look = look,
         };
     }
 }

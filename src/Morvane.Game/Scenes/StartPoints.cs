@@ -1,0 +1,50 @@
+using Morvane.Game.Core;
+using Morvane.Game.Settings;
+
+namespace Morvane.Game.Scenes;
+
+/// <summary>
+/// Designer start points: a run can begin a level at a marker of its scene ("Start: NAME") instead of
+/// in the bed, with the intro skipped and no doctor, the way a designer walks straight into the room
+/// they are working on. The episode's markers stand behind doors that open later in the route, so the
+/// rooms can be looked at before the keypad, the card and the keys all work.
+/// </summary>
+public static class StartPoints
+{
+    public const string Prefix = "Start: ";
+
+    /// <summary>
+    /// One step of a start at <paramref name="name"/>; call after each frame until it returns true.
+    /// False while the player is not up yet. Throws when the scene has no such marker.
+    /// </summary>
+    public static bool Apply(GameHost host, string name)
+    {
+        var marker = host.Objects.FindByName(Prefix + name)
+            ?? throw new ArgumentException($"the scene has no start point '{name}'", nameof(name));
+        if (host.Objects.FindByName("Game manager")?.GetComponent<GameManagerr>() is { } manager && manager.timeLeft >= 0f)
+        {
+            // As the skip button does; and as the mask does, no doctor for the rest of the level.
+            manager.Skip();
+            manager.HasMask();
+        }
+        var body = host.Objects.FindWithTag("Player");
+        if (body is null)
+        {
+            return false;
+        }
+        // The part of the hospital the marker stands in is switched on, whatever the route would have done.
+        for (var part = marker.transform.parent; part is not null; part = part.parent)
+        {
+            part.gameObject.SetActive(true);
+        }
+        body.transform.position = marker.transform.position;
+        body.transform.rotation = marker.transform.rotation;
+        var head = body.transform.Find("Head");
+        if (head is not null)
+        {
+            head.localRotation = Quaternion.Identity;
+            body.GetComponent<MouseLook>()?.Init(body.transform, head);
+        }
+        return true;
+    }
+}
