@@ -8,7 +8,7 @@ namespace Morvane.Game.Level;
 
 /// <summary>
 /// The story screen before the ward: shown on a first start and after a trip to the menu, skipped
-/// on a retry. Continue fades it out and hands over to the game.
+/// on a retry, a retry at the third room included. Continue fades it out and hands over to the game.
 /// </summary>
 public sealed class StartManager : SceneScript
 {
@@ -20,7 +20,9 @@ public sealed class StartManager : SceneScript
 
     protected override void Start()
     {
-        if (StoredKeys.ta.Read(Services) != 1)
+        // Try again after a death in the third room is a retry too: the player goes straight back there.
+        var retry = StoredKeys.ta.Read(Services) == 1 || StoredKeys.Player_Level_3.Read(Services) == 1;
+        if (!retry)
         {
             Story?.SetActive(true);
             Game?.SetActive(false);

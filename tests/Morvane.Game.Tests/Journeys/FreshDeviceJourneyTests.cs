@@ -32,6 +32,7 @@ public class FreshDeviceJourneyTests
         UiDriver.Click(t, t.Named("Play")!.GetComponent<Button>()!);
         t.Step();
         Assert.Equal(Episode2Scene.Name, t.Host.SceneManager.GetActiveScene().name);
+        StoryPage.Pass(t);
         // The level start maps the same High choice one level lower.
         Assert.Equal(3, t.Application.QualityLevel);
 

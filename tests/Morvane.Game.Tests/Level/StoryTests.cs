@@ -154,13 +154,14 @@ public class StoryTests
 
     // ---- the story screen -----------------------------------------------------------------
 
-    private static (TestHost, StartManager, GameObject Story, GameObject Game) StoryScreen(int? ta)
+    private static (TestHost, StartManager, GameObject Story, GameObject Game) StoryScreen(int? ta, int thirdRoom = 0)
     {
         var t = GameTestHost.Create();
         if (ta is { } v)
         {
             t.ProtectedStore.SetInt("ta", v);
         }
+        t.ProtectedStore.SetInt("Player_Level_3", thirdRoom);
         StartManager m = null!;
         GameObject story = null!, game = null!;
         t.Build(h =>
@@ -198,10 +199,12 @@ public class StoryTests
         Assert.False(m.IsAlive);
     }
 
-    [Fact]
-    public void A_retry_goes_straight_into_the_game_and_leaves_the_story_as_the_scene_has_it()
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(0, 1)]
+    public void A_retry_here_or_at_the_third_room_goes_straight_into_the_game_and_leaves_the_story_as_the_scene_has_it(int ta, int thirdRoom)
     {
-        var (_, _, story, game) = StoryScreen(1);
+        var (_, _, story, game) = StoryScreen(ta, thirdRoom);
         Assert.True(game.activeSelf);
         Assert.False(story.activeSelf);
     }
