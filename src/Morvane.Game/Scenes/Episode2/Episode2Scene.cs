@@ -392,6 +392,14 @@ public static class Episode2Scene
         end.Fade = fade.gameObject;
 
         way.TopStepVolume.AddComponent<Trigger_To_Be_Continued>().ToBeContinuedScreen = EndScreen.Build(kit);
+
+        StartPoint(kit, l.Level3, "third room", ThirdRoom.ThirdRoom.RestartPoint, 90f);
+        StartPoint(kit, l.Level3, "camera room", new Vector3(57.2f, 0f, 21.6f), 118f);
+        StartPoint(kit, l.Scene03, "hallway", new Vector3(Hallway.Hallway.Mid, 0f, 25.6f), 0f);
+        StartPoint(kit, l.Scene04, "stairwell", WayOut.Arrival, 0f);
+        // Inside the seated doctor's volume, and on the top step: the scare and the end come at once.
+        StartPoint(kit, l.Scene03, "alcove", new Vector3(Hallway.Hallway.Mid, 0f, Hallway.Hallway.AlcoveAt.Z - 0.5f), 0f);
+        StartPoint(kit, l.Scene04, "top step", WayOut.TopStep, 0f);
         return new Level3Parts(room, cameras, hall, way);
     }
 

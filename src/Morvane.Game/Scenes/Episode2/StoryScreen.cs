@@ -31,8 +31,8 @@ internal static class StoryScreen
         var canvas = kit.Canvas("Story", 30);
         var story = canvas.gameObject;
         kit.FullScreen("Story page", story.transform, UIColor.Rgba(0.03f, 0.025f, 0.025f, 1f));
-        kit.Label("Story title", story.transform, new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(900f, 70f), Title, 54, UIColor.Rgba(0.62f, 0.08f, 0.06f));
-        var text = kit.Label("Story text", story.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(880f, 420f), Story, 24, UIColor.Rgba(0.86f, 0.83f, 0.76f), TextAnchor.UpperLeft);
+        kit.Label("Story title", story.transform, new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(900f, 70f), Title, 54, UIColor.Rgba(0.62f, 0.08f, 0.06f));
+        var text = kit.Label("Story text", story.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(880f, 420f), Story, 24, UIColor.Rgba(0.86f, 0.83f, 0.76f), TextAnchor.UpperLeft);
         text.wrap = true;
         var click = Fittings.Sound(kit, story.transform, "Typewriter", Vector3.Zero, SoundRecipes.UiClick, 0.5f);
         var typing = text.gameObject.AddComponent<TypeEffect>();
@@ -50,8 +50,8 @@ internal static class StoryScreen
         manager.Story = story;
         manager.Game = game;
         manager.Fader = fader;
-        var cont = kit.Button("Continue", story.transform, new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(240f, 60f), "Continue", manager.Continue, KeyCode.Return);
-        kit.Button("Show all", story.transform, new Vector2(1f, 0f), new Vector2(-130f, 80f), new Vector2(180f, 44f), "Show all  [Space]", typing.QuickSkip, KeyCode.Space);
+        var cont = kit.Button("Continue", story.transform, new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(240f, 60f), "Continue", manager.Continue, KeyCode.Return);
+        kit.Button("Show all", story.transform, new Vector2(1f, 1f), new Vector2(-150f, -80f), new Vector2(200f, 44f), "Show all  [Space]", typing.QuickSkip, KeyCode.Space);
         return new Parts(story, manager, typing, cont);
     }
 }

@@ -39,6 +39,9 @@ internal static class WayOut
         kit.Box("Top of the stairs", part, new Vector3(65f, 1f, 58.1f), new Vector3(2f, 2f, 0.05f), steel, solid: true, isStatic: true).GetComponent<MeshRenderer>()!.enabled = false;
         kit.Box("Landing floor east", part, new Vector3(67.5f, -0.1f, 60f), new Vector3(3f, 0.2f, 4f), step);
         kit.Box("Exit sign", part, new Vector3(65f, 2.7f, 61.9f), new Vector3(0.6f, 0.22f, 0.04f), new Material(Material.Rgb(30, 160, 60)) { name = "exit-sign", emissive = new Vector3(0.1f, 0.7f, 0.2f) }, solid: false);
+        kit.Box("Stairwell ceiling", part, new Vector3(66f, 3.3f, 60f), new Vector3(6f, 0.2f, 4f), Palette.Ceiling());
+        // Far down, a weak red light: the stairs go a long way.
+        kit.PointLight("Down below", part, new Vector3(65f, -2.2f, 61.2f), new Vector3(0.7f, 0.1f, 0.06f), 0.8f, 4f);
         var bulb = kit.PointLight("Stairwell bulb", part, new Vector3(66f, 2.9f, 55.8f), new Vector3(0.9f, 0.8f, 0.6f), 0.55f, 6f);
 
         var arrival = kit.Empty("TeleportPlayer", part, Arrival);

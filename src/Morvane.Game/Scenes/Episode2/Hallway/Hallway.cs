@@ -145,9 +145,9 @@ internal static class Hallway
         panel.AddComponent<UIRect>().Stretch();
         kit.FullScreen(name + " shade", panel.transform, UIColor.Rgba(0f, 0f, 0f, 0.55f));
         kit.Panel(name + " plate", panel.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760f, 420f), Steel);
-        kit.Label(name + " title", panel.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 170f), new Vector2(700f, 40f), title, 28, Ink);
-        kit.Label(name + " how", panel.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 128f), new Vector2(700f, 30f), how, 18, UIColor.Rgba(0.7f, 0.68f, 0.62f));
-        close = kit.Button(name + " close", panel.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -176f), new Vector2(220f, 44f), "Step back  [Esc]", () => panel.SetActive(false));
+        kit.Label(name + " title", panel.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -170f), new Vector2(700f, 40f), title, 28, Ink);
+        kit.Label(name + " how", panel.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -128f), new Vector2(700f, 30f), how, 18, UIColor.Rgba(0.7f, 0.68f, 0.62f));
+        close = kit.Button(name + " close", panel.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 176f), new Vector2(220f, 44f), "Step back  [Esc]", () => panel.SetActive(false));
         var modal = panel.AddComponent<Behaviours.ModalPanel>();
         modal.Close = close;
         modal.Use = l.UseButton;
@@ -159,7 +159,7 @@ internal static class Hallway
     private static Puzzle_01_Manager TimingPanel(SceneKit kit, Transform screens, Links l, Fittings.Door door, GameObject spot, out GameObject panel)
     {
         panel = Panel(kit, screens, l, "Puzzle_01_Pannel", "THE LOCK'S TUMBLER", "Press CHECK while the marker is in the lit window", out _);
-        var bar = kit.Panel("Tumbler bar", panel.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(600f, 36f), UIColor.Rgba(0.2f, 0.2f, 0.2f));
+        var bar = kit.Panel("Tumbler bar", panel.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(600f, 36f), UIColor.Rgba(0.2f, 0.2f, 0.2f));
         kit.Panel("Tumbler window", bar.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600f * TimingMarker.Window, 36f), UIColor.Rgba(0.35f, 0.1f, 0.08f));
         var glow = kit.Panel("Detection", bar.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600f * TimingMarker.Window, 36f), UIColor.Rgba(0.95f, 0.25f, 0.15f)).gameObject;
         var marker = kit.Panel("Tumbler marker", bar.transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(8f, 52f), UIColor.Rgba(0.95f, 0.93f, 0.85f));
@@ -169,7 +169,7 @@ internal static class Hallway
         m.Puzzle_01_Pannel = panel;
         m.Detection = glow;
         m.Puzzle_01_Animator = run;
-        kit.Button("CHECK", panel.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -70f), new Vector2(200f, 64f), "CHECK", m.CheckPuzzle, KeyCode.Space, KeyCode.Return);
+        kit.Button("CHECK", panel.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 70f), new Vector2(200f, 64f), "CHECK", m.CheckPuzzle, KeyCode.Space, KeyCode.Return);
         Wire(kit, m, door, spot, l.Hands);
         panel.SetActive(false);
         return m;
@@ -237,8 +237,9 @@ internal static class Hallway
             var wallX = west ? X0 + 0.11f : X1 - 0.11f;
             // A dark smear on the wall where the words are written.
             kit.Box("Scrawl " + (i + 1), part, new Vector3(wallX, 1.6f, at.Z), new Vector3(0.01f, 0.5f, 1.1f), Palette.Blood(), solid: false);
-            var text = kit.Label("Number " + (i + 1), hint.transform, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(900f, 90f), words[i], 64, UIColor.Rgba(0.7f, 0.05f, 0.04f, 0.92f));
+            var text = kit.Label("Number " + (i + 1), hint.transform, new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(900f, 90f), words[i], 64, UIColor.Rgba(0.7f, 0.05f, 0.04f, 0.92f));
             text.bold = true;
+            text.gameObject.SetActive(false);
             scrawls[i] = text.gameObject;
             var volume = kit.Volume("Scrawl spot " + (i + 1), part, at + new Vector3(0f, 1.2f, 0f), new Vector3(2.4f, 2.4f, 1.6f));
             switch (i)

@@ -19,7 +19,7 @@ internal static class CameraRoom
     /// <summary>The reader beside the sliding door, on the corridor's north wall.</summary>
     public static readonly Vector3 ReaderAt = new(55.5f, 1.3f, ThirdRoom.CorridorZ + 0.62f);
 
-    public static readonly Vector3 AxeAt = new(57.6f, 0.05f, 19.2f);
+    public static readonly Vector3 AxeAt = new(60.1f, 0.42f, 20.5f);
     public static readonly Vector3 TelevisionAt = new(61.55f, 1.45f, 21f);
 
     public sealed class Links
@@ -121,9 +121,9 @@ internal static class CameraRoom
         monitor.CameraTrigger = l.Hands;
         monitor.Player = l.Hands;
 
-        // The axe, left against the wall; and the same axe held up in the player's view.
+        // The axe, left leaning against the desk; and the same axe held up in the player's view.
         var axe = kit.Empty("axe_level3_cameras_floor", part, AxeAt, "axe_level3_cameras_floor");
-        axe.transform.rotation = Euler.ToQuaternion(0f, 30f, 90f);
+        axe.transform.rotation = Euler.ToQuaternion(0f, 90f, 16f);
         var axeLook = kit.Empty("Axe on the floor", axe.transform);
         axeLook.transform.localPosition = Vector3.Zero;
         Axe(kit, axeLook);
