@@ -99,7 +99,8 @@ internal static class Hallway
                 Parent = part,
                 Hinge = new Vector3(Mid - 0.6f, 0f, z),
                 Heading = 0f,
-                Swing = 100f,
+                // Away from the player, into the next stretch.
+                Swing = -100f,
                 Width = 1.2f,
                 Thickness = 0.09f,
                 Material = Palette.PaintedSteel(),

@@ -139,7 +139,7 @@ internal static class CameraRoom
             Parent = l.Between,
             Hinge = new Vector3(HallwayDoorX - 0.65f, 0f, 24f),
             Heading = 0f,
-            Swing = 95f,
+            Swing = -95f,
             Width = 1.3f,
             Height = 2.4f,
             Thickness = 0.1f,

@@ -72,14 +72,14 @@ internal static class ThirdRoom
         kit.WallZ("Third room east wall", part, 48f, 19f, 30f, wall, (CorridorZ, 1.1f));
         kit.Box("Third room dado", part, new Vector3(42f, 0.55f, 19.12f), new Vector3(11.8f, 1.1f, 0.04f), tiles, solid: false);
 
-        // The ward door, shut behind the passage: it swings into the room.
+        // The ward door, shut behind the passage: it swings into the room, away from whoever opens it.
         var wardDoor = Fittings.Build(kit, new Fittings.HingedDoor
         {
             Name = "Third room door",
             Parent = part,
             Hinge = new Vector3(36f, 0f, EntranceZ - 0.6f),
             Heading = -90f,
-            Swing = -100f,
+            Swing = 100f,
             Width = 1.2f,
             Material = Palette.PaintedSteel(),
             Tag = "Door_02_1",
@@ -116,7 +116,7 @@ internal static class ThirdRoom
             Parent = part,
             Hinge = new Vector3(ClosetX - 0.55f, 0f, 30f),
             Heading = 0f,
-            Swing = 100f,
+            Swing = -100f,
             Width = 1.1f,
             Material = wood,
             Tag = "Door_02_2",
