@@ -345,6 +345,9 @@ public static class Episode2Scene
         });
         var way = WayOut.Build(kit, l.Scene04.transform);
 
+        // This level's doctor follows the player once he sees him.
+        room.Doctor.GetComponent<SmartAI>()!.Player = l.Rig.Body.transform;
+
         // The third room's doors, key, card and reader in the player's hands.
         d.Door_02_1_Anim = room.WardDoor.Animator;
         d.Door_02_2_Anim = room.ClosetDoor.Animator;

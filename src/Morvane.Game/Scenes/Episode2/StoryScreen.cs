@@ -52,6 +52,8 @@ internal static class StoryScreen
         manager.Fader = fader;
         var cont = kit.Button("Continue", story.transform, new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(240f, 60f), "Continue", manager.Continue, KeyCode.Return);
         kit.Button("Show all", story.transform, new Vector2(1f, 1f), new Vector2(-150f, -80f), new Vector2(200f, 44f), "Show all  [Space]", typing.QuickSkip, KeyCode.Space);
+        // Hidden until its manager shows it: a retry goes straight into the game.
+        story.SetActive(false);
         return new Parts(story, manager, typing, cont);
     }
 }
