@@ -1,17 +1,19 @@
-using System.Collections;
 using Morvane.Engine.Audio;
 using Morvane.Engine.Physics;
-using Morvane.Engine.Sequences;
 
 namespace Morvane.Game.Level;
 
 /// <summary>The left foot, walking: a step sounds when the foot meets the floor, then not again for 0.3 s of game time.</summary>
 public sealed class FootLeftManager : SceneScript
 {
-    private static readonly WaitForSeconds LockOut = new(0.3f);
+    private const float LockOut = 0.3f;
 
     public AudioSource? FootSetp;
     public int hit;
+
+    // The lock-out ends at this game time. A timed sequence per step would cost an allocation on
+    // every footstep; the clock read each frame ends it on the same frame a sequence's wait would.
+    private double readyAt;
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -20,13 +22,15 @@ public sealed class FootLeftManager : SceneScript
             return;
         }
         FootSetp?.Play();
-        StartCoroutine(Ready());
+        readyAt = Time.time + LockOut;
         hit++;
     }
 
-    private IEnumerator Ready()
+    protected override void Update()
     {
-        yield return LockOut;
-        hit = 0;
+        if (hit != 0 && Time.time >= readyAt)
+        {
+            hit = 0;
+        }
     }
 }

@@ -1,17 +1,19 @@
-using System.Collections;
 using Morvane.Engine.Audio;
 using Morvane.Engine.Physics;
-using Morvane.Engine.Sequences;
 
 namespace Morvane.Game.Level;
 
 /// <summary>The left foot, running: a step sounds when the foot meets the floor, then not again for 0.03 s of game time.</summary>
 public sealed class FootLeftManagerRUN : SceneScript
 {
-    private static readonly WaitForSeconds LockOut = new(0.03f);
+    private const float LockOut = 0.03f;
 
     public AudioSource? FootSetpRun;
     public int hitrun;
+
+    // The lock-out ends at this game time. A timed sequence per step would cost an allocation on
+    // every footstep; the clock read each frame ends it on the same frame a sequence's wait would.
+    private double readyAt;
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -20,13 +22,15 @@ public sealed class FootLeftManagerRUN : SceneScript
             return;
         }
         FootSetpRun?.Play();
-        StartCoroutine(Ready());
+        readyAt = Time.time + LockOut;
         hitrun++;
     }
 
-    private IEnumerator Ready()
+    protected override void Update()
     {
-        yield return LockOut;
-        hitrun = 0;
+        if (hitrun != 0 && Time.time >= readyAt)
+        {
+            hitrun = 0;
+        }
     }
 }

@@ -1,17 +1,19 @@
-using System.Collections;
 using Morvane.Engine.Audio;
 using Morvane.Engine.Physics;
-using Morvane.Engine.Sequences;
 
 namespace Morvane.Game.Level;
 
 /// <summary>The right foot: a step sounds when the foot meets the floor, then not again for 0.4 s of game time.</summary>
 public sealed class FootRightManager : SceneScript
 {
-    private static readonly WaitForSeconds LockOut = new(0.4f);
+    private const float LockOut = 0.4f;
 
     public AudioSource? FootSetp2;
     public int hit2;
+
+    // The lock-out ends at this game time. A timed sequence per step would cost an allocation on
+    // every footstep; the clock read each frame ends it on the same frame a sequence's wait would.
+    private double readyAt;
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -20,13 +22,15 @@ public sealed class FootRightManager : SceneScript
             return;
         }
         FootSetp2?.Play();
-        StartCoroutine(Ready());
+        readyAt = Time.time + LockOut;
         hit2++;
     }
 
-    private IEnumerator Ready()
+    protected override void Update()
     {
-        yield return LockOut;
-        hit2 = 0;
+        if (hit2 != 0 && Time.time >= readyAt)
+        {
+            hit2 = 0;
+        }
     }
 }

@@ -114,6 +114,8 @@ public static class Episode2Scene
             Detector = detector,
         });
         StartPoint(kit, threshold, "wing", Entrance.Vestibule, 0f);
+        // Before the crooked paintings, at the east one, facing the wall and the box below them.
+        StartPoint(kit, scene01, "paintings", new Vector3(Corridor.PaintingsAt[2].X, 0f, 15.0f), 180f);
         StartPoint(kit, level2, "generator", new Vector3(GeneratorRoom.StopSwitch.X - 0.4f, 0f, GeneratorRoom.StopSwitch.Z - 1.25f), 38f);
         StartPoint(kit, level2, "lockers", LockerRoom.AtTheSwitch, 90f);
         WireLevel1(detector, ward, corridor);
@@ -337,7 +339,6 @@ public static class Episode2Scene
         var hall = Hallway.Hallway.Build(kit, new Hallway.Hallway.Links
         {
             Part = l.Scene03.transform,
-            Hud = hud,
             Hands = d,
             UseButton = l.Rig.UseButton,
             Hold = [l.Rig.Controls, l.Rig.Look],

@@ -44,7 +44,6 @@ internal static class Hallway
     public sealed class Links
     {
         public required Transform Part { get; init; }
-        public required Transform Hud { get; init; }
         public required DetectObjects Hands { get; init; }
         public required Button UseButton { get; init; }
         public required Behaviour[] Hold { get; init; }
@@ -85,7 +84,9 @@ internal static class Hallway
             Fittings.Lamp(kit, lights.transform, "Hallway lamp " + z, new Vector3(Mid, 3.15f, z), new Vector3(0.7f, 0.78f, 0.72f), 0.4f, 6.5f);
         }
 
-        var screens = kit.Canvas("Puzzle panels", 19, l.Hud);
+        // The panels, their managers and the scrawls' words belong to the hallway: switched off with
+        // it, they cost the rest of the hospital nothing.
+        var screens = kit.Canvas("Puzzle panels", 19, part);
         var doors = new Fittings.Door[3];
         var spots = new GameObject[3];
         var panels = new GameObject[3];
@@ -126,7 +127,7 @@ internal static class Hallway
         l.Hands.Puzzle_02_Pannel = panels[1];
         l.Hands.Puzzle_03_Pannel = panels[2];
 
-        var scrawls = Scrawls(kit, part, l.Hud);
+        var scrawls = Scrawls(kit, part);
         var scare = Alcove(kit, part, l.PlayerCamera);
         var crossing = Crossing(kit, part);
 
@@ -225,12 +226,11 @@ internal static class Hallway
 
     // ---- the scrawls ----------------------------------------------------------------------------
 
-    private static GameObject[] Scrawls(SceneKit kit, Transform part, Transform hud)
+    private static GameObject[] Scrawls(SceneKit kit, Transform part)
     {
         var scrawls = new GameObject[3];
         var words = new[] { "1 . . . EYE", "2 . . . HAND", "3 . . . MOUTH" };
-        var hint = kit.Empty("Scrawls", hud);
-        hint.AddComponent<UIRect>().Stretch();
+        var hint = kit.Canvas("Scrawls", 12, part).gameObject;
         for (var i = 0; i < 3; i++)
         {
             var at = HintAt[i];
