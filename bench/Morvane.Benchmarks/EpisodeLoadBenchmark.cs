@@ -22,7 +22,7 @@ public class EpisodeLoadBenchmark
         host = new TestHost(GameScenes.All, 5, new MemoryPreferencesStore(), new MemoryPreferencesStore(), [typeof(GameManagerr).Assembly]);
 
     [IterationSetup]
-    public void InTheMenu() => host.Load(MainMenuPlaceholder.Name);
+    public void InTheMenu() => host.Load(Morvane.Game.Scenes.MainMenu.MainMenuScene.Name);
 
     [Benchmark]
     [InvocationCount(1)]

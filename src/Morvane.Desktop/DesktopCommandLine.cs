@@ -22,7 +22,7 @@ public sealed class DesktopCommandLine
     private readonly Option<string> scene = new("--scene") { Description = "Start in scene NAME instead of the main menu", HelpName = "NAME" };
     private readonly Option<string> startAt = new("--start-at")
     {
-        Description = "Begin the level at the scene's start point NAME, intro skipped and no doctor, as a designer walks into a room: wing, generator, lockers",
+        Description = "Begin the level at the scene's start point NAME, intro skipped and no doctor, as a designer walks into a room: wing, storage, generator, lockers",
         HelpName = "NAME",
     };
     private readonly Option<long?> quality = Whole("--quality",
@@ -45,6 +45,11 @@ public sealed class DesktopCommandLine
         },
     };
     private readonly Option<string> screenshot = new("--screenshot") { Description = "Save the last frame as a PNG picture", HelpName = "FILE" };
+    private readonly Option<string> audioOut = new("--audio-out")
+    {
+        Description = "Write the game's sound to FILE as a WAV (16-bit stereo, 44.1 kHz): headless, the sound of every frame; in a window, what the sound device played",
+        HelpName = "FILE",
+    };
     private readonly Option<bool> offline = new("--offline") { Description = "Report the network as unreachable" };
     private readonly Option<bool> timeDemo = new("--timedemo") { Description = "Measure frame times and print them at the end" };
     private readonly Option<string> record = new("--record") { Description = "Record this run's input and frame times to FILE", HelpName = "FILE" };
@@ -57,11 +62,11 @@ public sealed class DesktopCommandLine
     public DesktopCommandLine()
     {
         Root = new RootCommand("Morvane, a first-person horror game. Ctrl+C ends a run as the window's close button does: the preferences are saved first.\n\n"
-            + $"Exit codes: {ExitCodes.Done} done, {ExitCodes.BadOptions} bad options or an unreadable recording, {ExitCodes.NoDisplay} no display.")
+            + $"Exit codes: {ExitCodes.Done} done, {ExitCodes.BadOptions} bad options or an unreadable recording, {ExitCodes.NoDisplay} no display, {ExitCodes.DataFolderInUse} another copy of the game holds the data folder.")
         {
-            windowed, dataDir, seed, scene, startAt, quality, headless, frames, seconds, screenshot, offline, timeDemo, record, replay,
+            windowed, dataDir, seed, scene, startAt, quality, headless, frames, seconds, screenshot, audioOut, offline, timeDemo, record, replay,
         };
-        foreach (var named in new[] { dataDir, scene, startAt, screenshot, record, replay })
+        foreach (var named in new[] { dataDir, scene, startAt, screenshot, audioOut, record, replay })
         {
             named.Validators.Add(NotBlank);
         }
@@ -124,6 +129,7 @@ public sealed class DesktopCommandLine
         Frames = r.GetValue(frames),
         Seconds = r.GetValue(seconds),
         Screenshot = r.GetValue(screenshot),
+        AudioOut = r.GetValue(audioOut),
         Offline = r.GetValue(offline),
         TimeDemo = r.GetValue(timeDemo),
         Record = r.GetValue(record),

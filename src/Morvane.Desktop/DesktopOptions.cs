@@ -18,6 +18,7 @@ public sealed record DesktopOptions
     public long? Frames { get; init; }
     public double? Seconds { get; init; }
     public string? Screenshot { get; init; }
+    public string? AudioOut { get; init; }
     public bool Offline { get; init; }
     public bool TimeDemo { get; init; }
     public string? Record { get; init; }

@@ -25,7 +25,7 @@ public sealed class DesktopServices : IDisposable
     private readonly SystemReachability network;
     private bool disposed;
 
-    private DesktopServices(GameServices services, GameSettings settings, PlatformLog log, HouseAdService ads, JsonRemoteConfig remoteConfig,
+    private DesktopServices(GameServices services, GameSettings settings, PlatformLog log, AdsOnDemand ads, JsonRemoteConfig remoteConfig,
         FilePreferencesStore? plainFile, FilePreferencesStore? protectedFile, DataFolderLock? folderLock, HttpWebText web, SystemReachability network, WindowAlert? alert)
     {
         this.folderLock = folderLock;
@@ -47,7 +47,8 @@ public sealed class DesktopServices : IDisposable
 
     public PlatformLog Log { get; }
 
-    public HouseAdService Ads { get; }
+    /// <summary>The advertisements; the service inside exists only once the game has initialised it.</summary>
+    public AdsOnDemand Ads { get; }
 
     public JsonRemoteConfig RemoteConfig { get; }
 
@@ -71,6 +72,7 @@ public sealed class DesktopServices : IDisposable
     public static DesktopServices Create(DesktopOptions options, DesktopApplication application, CameraShake vibration, GameSettings settings, PlatformLog? platformLog = null)
     {
         var log = platformLog ?? new PlatformLog();
+        application.PauseOnFocusLoss = settings.GetBool(GameSettings.Keys.PauseOnFocusLoss, true);
         FilePreferencesStore? plain = null;
         FilePreferencesStore? protectedStore = null;
         DataFolderLock? folderLock = null;
@@ -98,10 +100,24 @@ public sealed class DesktopServices : IDisposable
             }
         }
         var timeout = TimeSpan.FromSeconds(Math.Clamp(settings.GetInt(GameSettings.Keys.WebTimeoutSeconds, 10), 1, 120));
-        var web = new HttpWebText(timeout, log.Write);
+        var maxBytes = Math.Clamp(settings.GetInt(GameSettings.Keys.MaxDocumentBytes, HttpWebText.DefaultMaxDocumentBytes), 1024, 1 << 20);
+        var web = new HttpWebText(timeout, log.Write, maxBytes);
+        // Addresses the build leaves empty read the documents shipped beside the executable.
+        var documents = new BundledWebText(web, Path.Combine(AppContext.BaseDirectory, BundledWebText.FolderName), maxBytes, log.Write);
         var network = new SystemReachability(forcedOffline: options.Offline);
-        var ads = new HouseAdService();
-        var remoteConfig = new JsonRemoteConfig(web, settings.Get(GameSettings.Keys.RemoteConfigUrl), log: log.Write);
+        var ads = new AdsOnDemand(() => new HouseAdService());
+        var remoteConfig = new JsonRemoteConfig(documents, BundledWebText.AddressOr(settings.Get(GameSettings.Keys.RemoteConfigUrl), "remote-config.json"), log: log.Write);
+        var online = new OnlineSettings
+        {
+            NewsUrl = BundledWebText.AddressOr(settings.Get(GameSettings.Keys.NewsUrl), "news.json"),
+            VersionUrl = BundledWebText.AddressOr(settings.Get(GameSettings.Keys.VersionUrl), "version.txt"),
+            SeasonalUrl = BundledWebText.AddressOr(settings.Get(GameSettings.Keys.SeasonalUrl), "seasonal.txt"),
+            PatchNotesUrl = settings.Get(GameSettings.Keys.PatchNotesUrl, ""),
+            StorePageUrl = settings.Get(GameSettings.Keys.StorePageUrl, ""),
+            ClientVersion = settings.Get(GameSettings.Keys.ClientVersion, ""),
+            AdGameId = settings.Get(GameSettings.Keys.AdGameId, ""),
+            AdTestMode = settings.GetBool(GameSettings.Keys.AdTestMode, true),
+        };
         IUrlOpener opener = options.Headless ? new HeadlessUrlOpener(log.Info) : new ProcessUrlOpener(log.Write);
         // A replay must press an alert's button when the recorded run did, so it keeps the window's alert.
         var windowAlert = !options.Headless || options.Replay is not null ? new WindowAlert(log.Info) : null;
@@ -113,12 +129,13 @@ public sealed class DesktopServices : IDisposable
             Network = network,
             Device = new SystemDeviceInfo(),
             Vibration = vibration,
-            Web = web,
+            Web = documents,
             Mail = new MailKitMailSender(settings.Smtp, log.Write),
             Ads = ads,
             RemoteConfig = remoteConfig,
             Alert = (IAlertDialog?)windowAlert ?? new LoggedAlert(log.Info),
             UrlOpener = opener,
+            Online = online,
         };
         return new DesktopServices(services, settings, log, ads, remoteConfig, plain, protectedStore, folderLock, web, network, windowAlert);
     }

@@ -47,7 +47,7 @@ public sealed class CursorCaptureTests
     }
 
     [Fact]
-    public void Escape_frees_the_mouse_until_a_click_in_the_window_and_neither_press_reaches_the_game()
+    public void Escape_frees_the_mouse_and_reaches_the_game_and_the_click_that_takes_the_mouse_back_does_not()
     {
         var capture = new CursorCapture();
         capture.Filter(Frame(Move), true);
@@ -56,13 +56,12 @@ public sealed class CursorCaptureTests
         var escape = Frame(Move, null, KeyCode.Escape, KeyCode.Back);
         capture.Filter(escape, true);
         Assert.True(capture.Released);
-        Assert.False(escape.Held[(int)KeyCode.Escape] || escape.Held[(int)KeyCode.Back]);
+        // The game sees the Escape (a level pauses on it); motion no longer turns the view.
+        Assert.True(escape.Held[(int)KeyCode.Escape] && escape.Held[(int)KeyCode.Back]);
         Assert.Equal(Vector2.Zero, escape.PointerDelta);
 
-        // Still held a frame later: still not the game's; motion still turns nothing.
         var stillHeld = Frame(Move, null, KeyCode.Escape);
         capture.Filter(stillHeld, true);
-        Assert.False(stillHeld.Held[(int)KeyCode.Escape]);
         Assert.Equal(Vector2.Zero, stillHeld.PointerDelta);
 
         // A click outside the window does not take the mouse back; one inside does, and is swallowed until let go.

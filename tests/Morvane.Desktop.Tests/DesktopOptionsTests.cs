@@ -7,12 +7,12 @@ public sealed class DesktopOptionsTests
     {
         var o = DesktopOptions.Parse(
             ["--windowed", "--data-dir", "/tmp/d", "--seed", "-4", "--scene", "Episode2", "--start-at", "generator", "--quality=3", "--frames", "10", "--seconds", "2.5",
-             "--screenshot", "a.png", "--offline", "--timedemo", "--record", "r.rec"], out var error)!;
+             "--screenshot", "a.png", "--offline", "--timedemo", "--record", "r.rec", "--audio-out", "ward.wav"], out var error)!;
 
         Assert.Null(error);
         Assert.True(o.Windowed && o.Offline && o.TimeDemo && !o.Headless);
         Assert.Equal(("/tmp/d", -4, "Episode2", 3, 10L, 2.5), (o.DataDir, o.Seed, o.Scene, o.Quality, o.Frames, o.Seconds));
-        Assert.Equal(("a.png", "r.rec", null), (o.Screenshot, o.Record, o.Replay));
+        Assert.Equal(("a.png", "r.rec", null, "ward.wav"), (o.Screenshot, o.Record, o.Replay, o.AudioOut));
         Assert.Equal("generator", o.StartAt);
     }
 
@@ -34,6 +34,7 @@ public sealed class DesktopOptionsTests
     [InlineData("--scene needs a value", "--scene", " ")]
     [InlineData("--start-at needs a value", "--start-at", " ")]
     [InlineData("--replay cannot be used with --start-at", "--replay", "b", "--start-at", "wing")]
+    [InlineData("--audio-out needs a value", "--audio-out", " ")]
     [InlineData("there is no scene 'Nowhere'; scenes: MainMenu, Episode2", "--scene", "Nowhere")]
     [InlineData("'--fullscreen'", "--fullscreen")]
     [InlineData("cannot be used together", "--record", "a", "--replay", "b")]

@@ -22,7 +22,7 @@ public sealed class FrameLoopTests
         var o = Options(args);
         using var setup = RunSetup.Open(o);
         var log = new MemoryLogSink();
-        using var session = GameSession.Create(o, setup.Seed, setup.Scene, new SilentAudioBackend(), [log], out var error)!;
+        using var session = GameSession.Create(o, setup.Seed, setup.Scene, new SilentAudioOutput(), [log], out var error)!;
         Assert.Null(error);
         var plain = session.Platform.Services.PlainStore;
         plain.SetInt("qual", stored);
@@ -36,6 +36,59 @@ public sealed class FrameLoopTests
         Assert.Equal(chosen, session.Application.ChosenQualityLevel);
         Assert.Equal(stored, plain.GetInt("qual"));
         Assert.DoesNotContain(log.Lines, l => l.Contains("[error]", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_quality_button_in_the_menu_changes_the_level_drawn_and_the_rate_asked_of_the_window_from_the_next_frame()
+    {
+        var o = Options(["--headless"]);
+        using var setup = RunSetup.Open(o);
+        using var session = GameSession.Create(o, setup.Seed, setup.Scene, new SilentAudioOutput(), [new MemoryLogSink()], out _)!;
+        var target = new DrawRecorder
+        {
+            AfterDraw = (s, frame) =>
+            {
+                if (frame == 10)
+                {
+                    var menu = s.Host.Objects.FindByName("Menu manager")!.GetComponent<Game.Menus.MenuManager>()!;
+                    s.Host.Build(_ => menu.Low());
+                }
+            },
+        };
+        session.LoadStartScene();
+
+        FrameLoop.Run(session, setup, new FixedStepClock(FixedStepClock.Default), target, o with { Frames = 20 });
+
+        // A fresh device: High, drawn at the top level at 80 frames per second; then Low, at level 1 and 60.
+        Assert.All(target.Levels.Take(10), level => Assert.Equal(4, level));
+        Assert.All(target.Rates.Take(10), rate => Assert.Equal(80, rate));
+        Assert.All(target.Levels.Skip(10), level => Assert.Equal(1, level));
+        Assert.All(target.Rates.Skip(10), rate => Assert.Equal(60, rate));
+    }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData("{ \"Window\": { \"PauseOnFocusLoss\": false } }", false)]
+    public void A_window_that_loses_the_keyboard_pauses_the_ward_unless_the_player_set_it_not_to(string? settings, bool pauses)
+    {
+        var dir = Directory.CreateTempSubdirectory("morvane-focus").FullName;
+        if (settings is not null)
+        {
+            File.WriteAllText(Path.Combine(dir, "settings.json"), settings);
+        }
+        var o = Options(["--headless", "--scene", "Episode2", "--data-dir", dir]);
+        using var setup = RunSetup.Open(o);
+        using var session = GameSession.Create(o, setup.Seed, setup.Scene, new SilentAudioOutput(), [new MemoryLogSink()], out _)!;
+        var target = new DrawRecorder { UnfocusedFrom = 20 };
+        // A retry start: the story screen that a first start opens on does not hold the ward.
+        session.Platform.Services.ProtectedStore.SetInt("ta", 1);
+        session.LoadStartScene();
+
+        FrameLoop.Run(session, setup, new FixedStepClock(FixedStepClock.Default), target, o with { Frames = 30 });
+
+        Assert.All(target.Paused.Take(19), p => Assert.False(p));
+        Assert.Equal(pauses, target.Paused[^1]);
+        Assert.Equal(pauses ? 0f : 1f, session.Host.Time.timeScale);
     }
 
     [Fact]
@@ -56,7 +109,7 @@ public sealed class FrameLoopTests
         }
         var o = Options(["--headless", "--replay", file]);
         using var setup = RunSetup.Open(o);
-        using var session = GameSession.Create(o, setup.Seed, setup.Scene, new SilentAudioBackend(), [new MemoryLogSink()], out _)!;
+        using var session = GameSession.Create(o, setup.Seed, setup.Scene, new SilentAudioOutput(), [new MemoryLogSink()], out _)!;
         var target = new DrawRecorder { Watch = [KeyCode.Space, KeyCode.Mouse0] };
         session.LoadStartScene();
 
@@ -100,7 +153,7 @@ public sealed class FrameLoopTests
     private static long RunMenu(DesktopOptions o, DrawRecorder target)
     {
         using var setup = RunSetup.Open(o);
-        using var session = GameSession.Create(o, setup.Seed, setup.Scene, new SilentAudioBackend(), [new MemoryLogSink()], out _)!;
+        using var session = GameSession.Create(o, setup.Seed, setup.Scene, new SilentAudioOutput(), [new MemoryLogSink()], out _)!;
         session.LoadStartScene();
         var frames = FrameLoop.Run(session, setup, new FixedStepClock(FixedStepClock.Default), target, o);
         Assert.True(target.SawLastFrame);
@@ -121,28 +174,38 @@ public sealed class FrameLoopTests
         public Dictionary<KeyCode, List<bool>> Held { get; } = [];
         public int FailAtFrame { get; init; } = -1;
         public int CloseAtFrame { get; init; } = -1;
+        /// <summary>From this frame on the window has lost the keyboard.</summary>
+        public int UnfocusedFrom { get; init; } = int.MaxValue;
+        public List<bool> Paused { get; } = [];
+        public List<int> Rates { get; } = [];
+        /// <summary>Called after drawing each frame with the number of frames drawn so far.</summary>
+        public Action<GameSession, int>? AfterDraw { get; init; }
         public bool SawLastFrame { get; private set; }
         public bool Disposed { get; private set; }
         public bool DisposedAfterSave { get; private set; }
 
-        public IAudioBackend Audio { get; } = new SilentAudioBackend();
+        public IAudioOutput Audio { get; } = new SilentAudioOutput();
 
         public bool CloseRequested => Levels.Count + 1 == CloseAtFrame;
 
         public void Attach(GameSession s) => session = s;
 
-        public void ReadDevices(FrameInput frame) => frame.Clear();
+        public void ReadDevices(FrameInput frame)
+        {
+            frame.Clear();
+            frame.Focused = Levels.Count + 1 < UnfocusedFrom;
+        }
 
         public (int Width, int Height, bool FullScreen) Surface(FrameInput frame) => (frame.WindowWidth, frame.WindowHeight, false);
 
-        public void Apply(GameSession s)
-        {
-        }
+        public void Apply(GameSession s) => Rates.Add(s.Application.TargetFrameRate);
 
         public void Draw(GameSession s, in FrameView view)
         {
             Levels.Add(view.QualityLevel);
+            Paused.Add(Game.Menus.PauseScript.GameIsPasued);
             SawLastFrame = view.IsLast;
+            AfterDraw?.Invoke(s, Levels.Count);
             foreach (var key in Watch)
             {
                 var input = s.Host.Input;

@@ -107,6 +107,25 @@ internal static class GameProcess
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }
 
+    /// <summary>
+    /// A data folder of a device whose player has been through the first start (warning passed, terms
+    /// accepted), so a run opens on the title.
+    /// </summary>
+    public static string DeviceAfterFirstRun(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        using (var plain = Morvane.Services.Storage.FilePreferencesStore.OpenPlain(folder))
+        {
+            plain.SetInt("termsacs1", 1);
+        }
+        using (var protectedStore = Morvane.Services.Storage.FilePreferencesStore.OpenProtected(folder)
+            ?? throw new InvalidOperationException($"no install key could be made in {folder}"))
+        {
+            protectedStore.SetInt("seenTimes", 1);
+        }
+        return folder;
+    }
+
     public static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))

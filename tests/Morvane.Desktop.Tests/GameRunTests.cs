@@ -36,6 +36,38 @@ public sealed class GameRunTests
         Assert.NotEmpty(Directory.GetFiles(dir, "prefs.json.corrupt-*"));
     }
 
+    [Fact]
+    public void A_headless_run_writes_its_sound_to_a_wav_file_the_same_every_time()
+    {
+        var dir = Directory.CreateTempSubdirectory("morvane-sound").FullName;
+        var first = Path.Combine(dir, "a.wav");
+        var second = Path.Combine(dir, "b.wav");
+
+        // Started in the corridor, past the story screen a first start opens on, with the ward's drone in earshot.
+        var r = GameProcess.Run(["--headless", "--scene", "Episode2", "--start-at", "paintings", "--seconds", "2", "--audio-out", first], withDisplay: false);
+        GameProcess.Run(["--headless", "--scene", "Episode2", "--start-at", "paintings", "--seconds", "2", "--audio-out", second], withDisplay: false);
+
+        Assert.True(r.ExitCode == 0, r.Output + r.Errors);
+        var wav = File.ReadAllBytes(first);
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(wav, 0, 4));
+        Assert.Equal((ushort)2, BitConverter.ToUInt16(wav, 22));
+        Assert.Equal(44100, BitConverter.ToInt32(wav, 24));
+        var dataBytes = BitConverter.ToInt32(wav, 40);
+        Assert.Equal(wav.Length - 44, dataBytes);
+        // Two seconds of frames at 1/60 s, four bytes a frame.
+        Assert.Equal(120 * 735 * 4, dataBytes);
+        // The ward's drone plays from the first frame: both channels carry sound.
+        double left = 0, right = 0;
+        for (var i = 44; i + 3 < wav.Length; i += 4)
+        {
+            left += Math.Abs((double)BitConverter.ToInt16(wav, i));
+            right += Math.Abs((double)BitConverter.ToInt16(wav, i + 2));
+        }
+        Assert.True(left > 0 && right > 0);
+        Assert.Equal(wav, File.ReadAllBytes(second));
+        Assert.Contains($"sound: {first}", r.Output, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("--frames")]
     [InlineData("--seed", "many")]
@@ -73,7 +105,7 @@ public sealed class GameRunTests
         var r = GameProcess.Run(["--help"], withDisplay: false);
 
         Assert.Equal(0, r.ExitCode);
-        foreach (var option in new[] { "--windowed", "--data-dir", "--seed", "--scene", "--headless", "--frames", "--seconds", "--screenshot", "--offline", "--timedemo", "--record", "--replay" })
+        foreach (var option in new[] { "--windowed", "--data-dir", "--seed", "--scene", "--headless", "--frames", "--seconds", "--screenshot", "--offline", "--timedemo", "--record", "--replay", "--audio-out" })
         {
             Assert.Contains(option, r.Output, StringComparison.Ordinal);
         }
@@ -93,7 +125,7 @@ public sealed class GameRunTests
 
         Assert.Equal(0, first.ExitCode);
         Assert.Equal(first.LogLines, second.LogLines);
-        // The recorded click landed on the menu's Play button and the episode loaded.
+        // The recorded keys went through the menu's title, board and episode screen, and the episode loaded.
         Assert.Contains(first.LogLines, l => l.Contains("[event] scene loaded Episode2", StringComparison.Ordinal));
     }
 
@@ -114,7 +146,7 @@ public sealed class GameRunTests
 
     [Theory]
     [InlineData("not a recording", "is not a Morvane input recording")]
-    [InlineData("cut in a frame", "is cut short: frame 120 is incomplete")]
+    [InlineData("cut in a frame", "is cut short: frame 900 is incomplete")]
     [InlineData("cut in the header", "is cut short: its header is incomplete")]
     [InlineData("a frame that lasts forever", "is damaged at frame 3")]
     public void A_recording_that_is_not_one_or_is_cut_short_or_damaged_is_refused_with_exit_2_before_the_run(string harm, string message)
@@ -124,7 +156,7 @@ public sealed class GameRunTests
         WriteClickRecording(file, quick: false);
         var bytes = File.ReadAllBytes(file);
         var frameSize = FrameSize();
-        var firstFrame = bytes.Length - 120 * frameSize;
+        var firstFrame = bytes.Length - ClickRecordingFrames * frameSize;
         switch (harm)
         {
             case "not a recording":
@@ -178,7 +210,7 @@ public sealed class GameRunTests
     /// <summary>Set by CI, which installs what the window needs: there a missing display fails the smoke test instead of skipping it.</summary>
     private const string WindowRequired = "MORVANE_WINDOW_TEST";
 
-    private static void SkipWithoutDisplay(bool noDisplay, string why)
+    internal static void SkipWithoutDisplay(bool noDisplay, string why)
     {
         if (noDisplay && Environment.GetEnvironmentVariable(WindowRequired) == "required")
         {
@@ -196,12 +228,16 @@ public sealed class GameRunTests
         var shot = Path.Combine(dir.FullName, "frame.png");
         var record = Path.Combine(dir.FullName, "window.rec");
 
-        var data = Path.Combine(dir.FullName, "data");
+        var data = GameProcess.DeviceAfterFirstRun(Path.Combine(dir.FullName, "data"));
         var r = GameProcess.Run(["--windowed", "--seconds", "3", "--screenshot", shot, "--record", record, "--data-dir", data], wrapper: xvfb);
         // xvfb-run says so when its X server would not come up (no free display, no permission).
         SkipWithoutDisplay(r.ExitCode != 0 && r.Errors.Contains("Xvfb failed to start", StringComparison.Ordinal), "Xvfb could not start");
 
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+        // Without a sound card the sound library keeps quiet; the game says it once, in its log.
+        Assert.DoesNotContain("ALSA", r.Errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("AUDIO:", r.Output + r.Errors, StringComparison.Ordinal);
+        Assert.True(r.LogLines.Count(l => l.Contains("audio:", StringComparison.Ordinal)) <= 1, r.Output);
         var png = PngImage.Decode(File.ReadAllBytes(shot));
         Assert.Equal((1280, 720), (png.Width, png.Height));
         var colours = new HashSet<int>();
@@ -214,10 +250,10 @@ public sealed class GameRunTests
             }
         }
         Assert.True(colours.Count > 500, $"only {colours.Count} colours: the picture looks blank");
-        // The menu's red title across the upper middle, and the light labels of the subtitle and the Play button.
-        var red = Count(png, 440, 125, 840, 235, (r, g, b) => r > 150 && g < 90 && b < 90);
+        // The menu's red title at the upper left, and the light labels of the subtitle and the Play button.
+        var red = Count(png, 70, 70, 640, 170, (r, g, b) => r > 150 && g < 90 && b < 90);
         Assert.True(red > 1500, $"only {red} red pixels where the title should be");
-        var light = Count(png, 440, 240, 840, 460, (r, g, b) => r > 180 && g > 180 && b > 170);
+        var light = Count(png, 70, 170, 380, 320, (r, g, b) => r > 180 && g > 180 && b > 170);
         Assert.True(light > 300, $"only {light} bright pixels where the subtitle and the Play label should be");
 
         // The window's real frame times, replayed headless, make the same run.
@@ -236,14 +272,29 @@ public sealed class GameRunTests
             Console.WriteLine("xvfb-run or xdotool is not installed: the window click test is skipped");
             return;
         }
-        var data = Directory.CreateTempSubdirectory("morvane-click").FullName;
+        var data = GameProcess.DeviceAfterFirstRun(Directory.CreateTempSubdirectory("morvane-click").FullName);
         // xdotool presses and releases at once: both reach the window in one batch of events, between two frames.
         var r = GameProcess.RunScriptUnderXvfb(xvfb,
-            $"$GAME --windowed --frames 240 --data-dir '{data}' & xdotool search --sync --name Morvane >/dev/null && xdotool mousemove 640 432 click 1; wait $!");
+            $"$GAME --windowed --frames 400 --data-dir '{data}' & xdotool search --sync --name Morvane >/dev/null && sleep 1 && xdotool mousemove {PlayOnTheTitle.X} {PlayOnTheTitle.Y} click 1 && sleep 2 && xdotool key 2 && sleep 1.5 && xdotool key Return; wait $!");
 
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
         Assert.Contains(r.LogLines, l => l.Contains("[event] scene loaded Episode2", StringComparison.Ordinal));
     }
+
+    private const int ClickRecordingFrames = 900;
+
+    /// <summary>The first start's answers, in window pixels: "I am 13 or older" on the warning, "I accept" on the terms.</summary>
+    private static readonly Vector2 OlderOnTheWarning = new(460f, 516f);
+    private static readonly Vector2 AcceptOnTheTerms = new(640f, 516f);
+
+    // Frames of the recording: past the headphones notice the warning is answered, the terms come 1.5 s
+    // later and are accepted, then the title's Play is pressed.
+    private const int AnswerFrame = 420;
+    private const int AcceptFrame = 560;
+    private const int PlayFrame = 600;
+
+    /// <summary>The title's Play button, in window pixels.</summary>
+    private static readonly Vector2 PlayOnTheTitle = new(226f, 289f);
 
     private static int Count(PngImage png, int x0, int y0, int x1, int y1, Func<int, int, int, bool> match)
     {
@@ -263,24 +314,41 @@ public sealed class GameRunTests
     }
 
     /// <summary>
-    /// Uneven frames in the menu, then the pointer on Play pressed and released (over two frames, or
-    /// within one as a quick click is), then a while in the ward.
+    /// Uneven frames in the menu of a fresh device: the first start's warning answered and its terms
+    /// accepted, then the pointer on the title's Play pressed and released (over two frames, or within
+    /// one as a quick click is), the second file on the board once the camera is there, its play
+    /// button, and a while in the ward.
     /// </summary>
     private static void WriteClickRecording(string path, bool quick)
     {
         using var rec = new InputRecorder(path, seed: 99, scene: "MainMenu");
         var f = new FrameInput();
-        for (var i = 0; i < 120; i++)
+        for (var i = 0; i < ClickRecordingFrames; i++)
         {
             f.Clear();
-            f.Pointer = new Vector2(640f, 432f);
-            if (quick)
-            {
-                f.Tapped[(int)KeyCode.Mouse0] = i == 20;
-            }
-            else if (i is 20 or 21)
+            f.Pointer = i < AcceptFrame - 20 ? OlderOnTheWarning : i < PlayFrame - 20 ? AcceptOnTheTerms : PlayOnTheTitle;
+            var press = i - PlayFrame;
+            if (i is AnswerFrame or AnswerFrame + 1 or AcceptFrame or AcceptFrame + 1)
             {
                 f.Held[(int)KeyCode.Mouse0] = true;
+            }
+            else if (quick)
+            {
+                f.Tapped[(int)KeyCode.Mouse0] = press == 0;
+            }
+            else if (press is 0 or 1)
+            {
+                f.Held[(int)KeyCode.Mouse0] = true;
+            }
+            var key = press switch
+            {
+                120 => KeyCode.Alpha2,
+                200 => KeyCode.Return,
+                _ => KeyCode.None,
+            };
+            if (key != KeyCode.None)
+            {
+                f.Held[(int)key] = true;
             }
             rec.Write(i % 3 == 0 ? 0.021f : 0.013f, f);
         }

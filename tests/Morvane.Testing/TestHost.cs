@@ -24,7 +24,10 @@ public sealed class TestHost
         IPreferencesStore? plainStore = null,
         IPreferencesStore? protectedStore = null,
         IEnumerable<Assembly>? classWideState = null,
-        Engine.Audio.IAudioBackend? audio = null)
+        Engine.Audio.IAudioOutput? audio = null,
+        IWebText? web = null,
+        IMailSender? mail = null,
+        OnlineSettings? online = null)
     {
         if (classWideState?.Any() == true)
         {
@@ -40,12 +43,13 @@ public sealed class TestHost
             Network = Network,
             Device = Device,
             Vibration = Vibration,
-            Web = Web,
-            Mail = Mail,
+            Web = web ?? Web,
+            Mail = mail ?? Mail,
             Ads = Ads,
             RemoteConfig = RemoteConfig,
             Alert = Alert,
             UrlOpener = UrlOpener,
+            Online = online ?? new OnlineSettings(),
         };
         Host = new GameHost(new HostOptions
         {

@@ -5,7 +5,8 @@ namespace Morvane.Desktop.Input;
 
 /// <summary>
 /// The desktop's side of the cursor lock. The game says when it wants the mouse (its look is live);
-/// Escape lets the player have the pointer back until the next left click in the window. While the
+/// Escape lets the player have the pointer back until the next left click in the window, and reaches
+/// the game as well (in a level it pauses, and the pause wants the pointer free anyway). While the
 /// mouse is captured its motion is the look and the pointer stands still at the window's centre;
 /// while it is free, motion turns nothing. Works on the frame's input alone, so a replay repeats it.
 /// </summary>
@@ -41,8 +42,6 @@ public sealed class CursorCapture
         else if (edges.Down(KeyCode.Escape))
         {
             released = true;
-            mask.Mask(KeyCode.Escape);
-            mask.Mask(KeyCode.Back);
         }
         mask.Apply(frame);
 

@@ -88,6 +88,7 @@ public sealed class DeviceInput
         }
         frame.WindowWidth = Raylib.GetScreenWidth();
         frame.WindowHeight = Raylib.GetScreenHeight();
+        frame.Focused = Raylib.IsWindowFocused();
     }
 
     public static Vector2 DeadZone(Vector2 v) => v.Length() < StickDeadZone ? Vector2.Zero : v;

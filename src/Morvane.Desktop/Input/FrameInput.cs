@@ -36,6 +36,9 @@ public sealed class FrameInput
 
     public int WindowHeight { get; set; } = 720;
 
+    /// <summary>Whether the window had the keyboard. Not part of a recording: a replay always has it.</summary>
+    public bool Focused { get; set; } = true;
+
     public void Clear()
     {
         Array.Clear(Held);

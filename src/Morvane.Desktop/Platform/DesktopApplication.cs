@@ -46,6 +46,12 @@ public sealed class DesktopApplication : IApplicationService
 
     public bool CursorLocked { get; set; }
 
+    /// <summary>Whether the window has the keyboard; the window loop keeps it current (a replay always has it).</summary>
+    public bool IsFocused { get; set; } = true;
+
+    /// <summary>Whether a level pauses when the window loses the keyboard: the player's setting, on unless changed.</summary>
+    public bool PauseOnFocusLoss { get; set; } = true;
+
     /// <summary>A resolution the game asked for that the window has not applied yet.</summary>
     public (int Width, int Height, bool FullScreen)? PendingResolution { get; private set; }
 

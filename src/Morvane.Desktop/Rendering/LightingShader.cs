@@ -110,6 +110,7 @@ public static class LightingShader
             // Old stains lean brown where they are dark.
             vec3 base = fragColor.rgb * (vec3(pattern) - (1.0 - pattern) * vec3(0.0, 0.13, 0.27) * fragGlow.w);
             vec3 light = fragLight;
+            float beam = 0.0;
             #if PIXEL_MODE == 1
             {
                 // The usual case, the flashlight alone: kept short. Flat faces bring unit normals already.
@@ -118,7 +119,13 @@ public static class LightingShader
                 vec3 l = d * inv;
                 float x = clamp(1.0 - pLightPos[0].w / inv, 0.0, 1.0);
                 float cone = clamp((dot(-l, pLightDir[0].xyz) - pLightColor[0].w) * pLightDir[0].w, 0.0, 1.0);
-                light += pLightColor[0].rgb * (x * x * cone * cone * (3.0 - 2.0 * cone) * max(dot(fragNormal, l), 0.0));
+                // Its highlight on tiles and metal, when the level asks for highlights.
+                float h = max(dot(fragNormal, normalize(l + normalize(viewPos - fragPosition))), 0.0);
+                float h2 = h * h;
+                float h8 = h2 * h2 * h2 * h2;
+                float spec = specular * h8 * h8 * h8;
+                light += pLightColor[0].rgb * (x * x * cone * cone * (3.0 - 2.0 * cone) * max(dot(fragNormal, l), 0.0) * (1.0 + spec));
+                beam = cone;
             }
             #elif PIXEL_MODE == 2
             {
@@ -134,12 +141,23 @@ public static class LightingShader
                     float x = clamp(1.0 - dist * pLightPos[i].w, 0.0, 1.0);
                     float cone = clamp((dot(-l, pLightDir[i].xyz) - pLightColor[i].w) * pLightDir[i].w, 0.0, 1.0);
                     float ndl = max(dot(n, l), 0.0);
-                    float spec = specular * pow(max(dot(n, normalize(l + v)), 0.0), 24.0);
+                    // A tight highlight without pow(): the half-vector's cosine to the 24th power by squaring.
+                    float h = max(dot(n, normalize(l + v)), 0.0);
+                    float h2 = h * h;
+                    float h8 = h2 * h2 * h2 * h2;
+                    float spec = specular * h8 * h8 * h8;
                     light += pLightColor[i].rgb * (x * x * cone * cone * (3.0 - 2.0 * cone) * ndl * (1.0 + spec));
+                    beam = i == 0 ? cone : beam;
                 }
             }
             #endif
-            finalColor = vec4(mix(fogColor, base * light + fragGlow.rgb, fragFog), fragColor.a);
+            // The light is brought up by a square root before it meets the colours: a dim corner keeps its
+            // shapes and a surface in the flashlight's hot spot does not burn out. Black stays black.
+            vec3 shaded = base * sqrt(light) + fragGlow.rgb;
+            // The flashlight's beam hangs in the fog: the farther the surface it lands on, the more haze the
+            // ray crosses. Only a spot light in the first place makes a beam.
+            vec3 haze = pLightColor[0].rgb * (beam * (1.0 - fragFog) * 0.11 * step(-1.0, pLightColor[0].w));
+            finalColor = vec4(mix(fogColor, shaded, fragFog) + haze, fragColor.a);
         }
         """;
 }

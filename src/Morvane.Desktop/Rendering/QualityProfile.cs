@@ -3,7 +3,7 @@ namespace Morvane.Desktop.Rendering;
 /// <summary>
 /// What each of the engine's quality levels 0 to 4 costs and buys. <see cref="PixelLights"/> is how many
 /// lights are worked out per pixel (spot lights first); the rest of the <see cref="MaxLights"/> are summed
-/// per vertex. From level 3 every light is per pixel.
+/// per vertex. At level 4 every light is per pixel.
 /// </summary>
 public readonly record struct QualityProfile(float RenderScale, int MaxLights, bool Fog, bool Specular, int PixelLights, bool AllPerPixel)
 {
@@ -14,7 +14,9 @@ public readonly record struct QualityProfile(float RenderScale, int MaxLights, b
         // The default. On a software rasteriser drawing straight to the window at full size costs no more
         // than a smaller picture plus the copy that scales it up, and it looks sharper.
         new(1f, 5, true, false, 1, false),
-        new(1f, 6, true, true, 6, true),
+        // The level a first start plays at: the flashlight's cone and highlight per pixel, the soft room lights
+        // per vertex. Every light per pixel costs about twice the frame on a software rasteriser and looks the same.
+        new(1f, 5, true, true, 1, false),
         new(1f, 8, true, true, 8, true),
     ];
 

@@ -166,6 +166,11 @@ public sealed unsafe class SceneRenderer : IDisposable
             for (var p = 0; p < parts.Count; p++)
             {
                 var part = parts[p];
+                if (part.localScale == Vector3.Zero)
+                {
+                    // A part kept in reserve (a drop not yet fallen) has no size and nothing to draw.
+                    continue;
+                }
                 var m = renderer.MaterialOf(part);
                 var surface = SurfaceStyle.For(m);
                 var model = Handedness.ModelToGl(part.LocalMatrix * objectMatrix);

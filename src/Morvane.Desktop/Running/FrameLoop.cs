@@ -44,6 +44,7 @@ public static class FrameLoop
             frame.ApplyTo(host.Input);
             var (width, height, fullScreen) = target.Surface(frame);
             app.UpdateScreen(replay is null ? width : frame.WindowWidth, replay is null ? height : frame.WindowHeight, fullScreen);
+            app.IsFocused = replay is not null || frame.Focused;
 
             host.Step(dt);
             session.AfterStep();

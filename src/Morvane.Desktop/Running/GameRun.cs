@@ -9,7 +9,7 @@ public static class GameRun
     public static int Run(DesktopOptions o, TextWriter output, TextWriter errors)
     {
         using var setup = RunSetup.Open(o);
-        IFrameTarget? target = o.Headless ? new HeadlessTarget() : WindowTarget.Open(o, output, errors);
+        IFrameTarget? target = o.Headless ? new HeadlessTarget(o, output) : WindowTarget.Open(o, output, errors);
         if (target is null)
         {
             return ExitCodes.NoDisplay;

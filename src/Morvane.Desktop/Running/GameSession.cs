@@ -44,7 +44,7 @@ public sealed class GameSession : IDisposable
     public static IReadOnlyList<SceneDefinition> Scenes => GameScenes.All;
 
     /// <summary>Builds the host; null (with a reason) when the start scene is unknown.</summary>
-    public static GameSession? Create(DesktopOptions options, int seed, string? sceneOverride, IAudioBackend? audio, IEnumerable<ILogSink> sinks, out string? error)
+    public static GameSession? Create(DesktopOptions options, int seed, string? sceneOverride, IAudioOutput? audio, IEnumerable<ILogSink> sinks, out string? error)
     {
         error = null;
         var scenes = Scenes;

@@ -11,7 +11,7 @@ namespace Morvane.Desktop.Running;
 public interface IFrameTarget : IDisposable
 {
     /// <summary>The sound the game plays into; the host is built with it.</summary>
-    IAudioBackend Audio { get; }
+    IAudioOutput Audio { get; }
 
     /// <summary>Whether the player closed the window (or the system asked it to close).</summary>
     bool CloseRequested { get; }

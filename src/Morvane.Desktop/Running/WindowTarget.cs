@@ -20,7 +20,8 @@ public sealed class WindowTarget : IFrameTarget
     private readonly DesktopOptions options;
     private readonly TextWriter output;
     private readonly TextWriter errors;
-    private readonly DeferredWarningAudio audio = new();
+    private readonly WavFileWriter? recording;
+    private IAudioOutput? device;
     private readonly DeviceInput devices = new();
     private readonly FrameStats? bare;
     private SceneRenderer? renderer;
@@ -36,6 +37,7 @@ public sealed class WindowTarget : IFrameTarget
         this.options = options;
         this.output = output;
         this.errors = errors;
+        recording = options.AudioOut is { } file ? new WavFileWriter(file, AudioMixer.SampleRate) : null;
         devices.Attach();
         if (options.TimeDemo)
         {
@@ -78,14 +80,17 @@ public sealed class WindowTarget : IFrameTarget
         }
     }
 
-    public IAudioBackend Audio => audio;
+    /// <summary>Silence until the sound device opens in <see cref="Attach"/>.</summary>
+    public IAudioOutput Audio { get; } = new SilentAudioOutput();
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
     public void Attach(GameSession session)
     {
         var host = session.Host;
-        audio.Open(host.Log);
+        // The device opens once the host exists, so its one warning goes into the game's log.
+        device = RaylibAudioOutput.Open(host.Log, recording);
+        host.Audio.Output = device;
         renderer = new SceneRenderer(host.Log, session.Application.QualityLevel);
         ui = new UiRenderer(host.Log);
     }
@@ -193,7 +198,8 @@ public sealed class WindowTarget : IFrameTarget
         }
         finally
         {
-            audio.Dispose();
+            (device as IDisposable)?.Dispose();
+            recording?.Dispose();
             devices.Detach();
             Raylib.CloseWindow();
         }
@@ -239,27 +245,5 @@ public sealed class WindowTarget : IFrameTarget
         {
             Raylib.UnloadImage(image);
         }
-    }
-
-    /// <summary>Holds the sound device's place until the host exists, so its one warning goes into the game's log.</summary>
-    private sealed class DeferredWarningAudio : IAudioBackend, IDisposable
-    {
-        private IAudioBackend inner = new SilentAudioBackend();
-
-        public void Open(Engine.Core.Log log) => inner = RaylibAudioBackend.Create(log);
-
-        public int Play(AudioClip clip, float volume, bool loop) => inner.Play(clip, volume, loop);
-
-        public void Stop(int voice) => inner.Stop(voice);
-
-        public bool IsPlaying(int voice) => inner.IsPlaying(voice);
-
-        public void SetVolume(int voice, float volume) => inner.SetVolume(voice, volume);
-
-        public void SetMasterVolume(float volume) => inner.SetMasterVolume(volume);
-
-        public void Update(float realDeltaSeconds) => inner.Update(realDeltaSeconds);
-
-        public void Dispose() => (inner as IDisposable)?.Dispose();
     }
 }

@@ -23,7 +23,4 @@ public sealed class AudioClip
 
     /// <summary>Seconds.</summary>
     public float length => Samples.Length / (float)SampleRate;
-
-    /// <summary>The backend's own handle for this clip, set by the backend the first time it plays it.</summary>
-    public object? BackendData { get; set; }
 }

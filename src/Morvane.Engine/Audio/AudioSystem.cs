@@ -1,46 +1,47 @@
+using System.Numerics;
 using Morvane.Engine.Core;
 
 namespace Morvane.Engine.Audio;
 
 /// <summary>
-/// The host's sound: the global volume and the one way to the backend. A failing sound device is
-/// logged once and then treated as silence; the game goes on.
+/// The host's sound: the mixer every source plays into, the global volume and pause, the scene's
+/// listener, and the output the mix goes to. Once a frame, after everything has moved, each
+/// playing source sets its levels from where it stands to the listener, and the output takes its
+/// samples. A failing output is logged once and replaced by silence; the game goes on.
 /// </summary>
 public sealed class AudioSystem
 {
     private readonly GameHost host;
     private readonly List<AudioSource> pendingAwake = new(16);
+    private readonly List<AudioSource> sources = new(64);
+    private readonly List<AudioEars> ears = new(2);
     private float volumeValue = 1f;
-    private bool faultLogged;
+    private int stagger;
 
-    internal AudioSystem(GameHost host, IAudioBackend backend)
+    internal AudioSystem(GameHost host, IAudioOutput output)
     {
         this.host = host;
-        Backend = backend;
+        Output = output;
         Listener = new AudioListener(this);
     }
 
-    /// <summary>The global volume as scripts see it.</summary>
+    /// <summary>The global volume and pause as scripts see them.</summary>
     public AudioListener Listener { get; }
 
-    public IAudioBackend Backend { get; }
+    /// <summary>Every voice of the scene, mixed into stereo samples.</summary>
+    public AudioMixer Mixer { get; } = new();
 
-    /// <summary>The global volume, 0 to 1, on top of every source (the pause menu sets 0). The backend's master volume follows it.</summary>
+    /// <summary>Where the mix goes; the window swaps in its sound device once it has opened it.</summary>
+    public IAudioOutput Output { get; set; }
+
+    /// <summary>The global volume, 0 to 1, on top of every source (the pause menu sets 0).</summary>
     public float volume
     {
         get => volumeValue;
         set
         {
-            var v = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
-            volumeValue = v;
-            try
-            {
-                Backend.SetMasterVolume(v);
-            }
-            catch (Exception e)
-            {
-                Fault("SetMasterVolume", e);
-            }
+            volumeValue = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+            Mixer.MasterVolume = volumeValue;
         }
     }
 
@@ -51,80 +52,45 @@ public sealed class AudioSystem
         set => volume = value;
     }
 
-    internal int Play(AudioClip clip, float voiceVolume, bool loop)
+    /// <summary>
+    /// Holds every sound of the world where it is; releasing it lets them go on from there. Sources
+    /// that ignore the listener's pause (the pause menu's own) play on.
+    /// </summary>
+    public bool pause
     {
-        try
-        {
-            return Backend.Play(clip, voiceVolume, loop);
-        }
-        catch (Exception e)
-        {
-            Fault("Play", e);
-            return 0;
-        }
+        get => Mixer.ListenerPaused;
+        set => Mixer.ListenerPaused = value;
     }
 
-    internal void Stop(int voice)
+    internal void AddSource(AudioSource s) => sources.Add(s);
+
+    internal void RemoveSource(AudioSource s) => sources.Remove(s);
+
+    internal void AddEars(AudioEars e) => ears.Add(e);
+
+    internal void RemoveEars(AudioEars e) => ears.Remove(e);
+
+    /// <summary>A share of the wall-check interval, different for each source that comes alive, so their ray casts spread over frames.</summary>
+    internal float NextStagger() => (stagger++ % 8) / 8f;
+
+    /// <summary>Where the scene hears from: the ears that came alive last, else the camera the picture comes from.</summary>
+    internal ListenerPose Ears()
     {
-        if (voice == 0)
+        Transform? at = null;
+        if (ears.Count > 0)
         {
-            return;
+            at = ears[^1].transform;
         }
-        try
+        else if (host.Rendering.ActiveCamera is { } camera)
         {
-            Backend.Stop(voice);
+            at = camera.transform;
         }
-        catch (Exception e)
-        {
-            Fault("Stop", e);
-        }
+        return at is null ? default : new ListenerPose(true, at.position, at.rotation);
     }
 
-    internal bool IsPlaying(int voice)
-    {
-        if (voice == 0)
-        {
-            return false;
-        }
-        try
-        {
-            return Backend.IsPlaying(voice);
-        }
-        catch (Exception e)
-        {
-            Fault("IsPlaying", e);
-            return false;
-        }
-    }
-
-    internal void SetVolume(int voice, float voiceVolume)
-    {
-        if (voice == 0)
-        {
-            return;
-        }
-        try
-        {
-            Backend.SetVolume(voice, voiceVolume);
-        }
-        catch (Exception e)
-        {
-            Fault("SetVolume", e);
-        }
-    }
-
-    internal bool SetPaused(int voice, bool paused)
-    {
-        try
-        {
-            return Backend.SetPaused(voice, paused);
-        }
-        catch (Exception e)
-        {
-            Fault("SetPaused", e);
-            return false;
-        }
-    }
+    /// <summary>Whether a solid collider stands on the way from the listener toward a source, nearer than <paramref name="distance"/>.</summary>
+    internal bool IsWallBetween(Vector3 from, Vector3 toward, float distance) =>
+        distance > 0f && host.Physics.Raycast(from, toward, distance, ~0, out _);
 
     /// <summary>A source that came alive plays on awake at the next frame's start pass, once its builder has given it a clip.</summary>
     internal void QueuePlayOnAwake(AudioSource source)
@@ -152,27 +118,24 @@ public sealed class AudioSystem
         pendingAwake.Clear();
     }
 
+    /// <summary>At the end of a frame: every source's levels from where things stand now, then the output takes its samples.</summary>
     internal void Update(float realDeltaSeconds)
     {
+        var listener = Ears();
+        for (var i = 0; i < sources.Count; i++)
+        {
+            sources[i].UpdateMix(in listener, realDeltaSeconds);
+        }
         try
         {
-            Backend.Update(realDeltaSeconds);
+            Output.Pull(Mixer, realDeltaSeconds);
         }
         catch (Exception e)
         {
-            Fault("Update", e);
+            host.Log.Error($"sound output failed: {e.GetType().Name}: {e.Message}; the game goes on without sound");
+            Output = new SilentAudioOutput();
         }
     }
 
     internal void Clear() => pendingAwake.Clear();
-
-    private void Fault(string where, Exception e)
-    {
-        if (faultLogged)
-        {
-            return;
-        }
-        faultLogged = true;
-        host.Log.Error($"sound device failed in {where}: {e.GetType().Name}: {e.Message}; the game goes on without sound");
-    }
 }

@@ -49,8 +49,7 @@ public sealed class GameHost
         Navigation = new NavigationWorld(this);
         Services = options.Services;
         // Without a sound device the game still hears time pass: voices end after their clip's length.
-        AudioBackend = options.Audio ?? new SilentAudioBackend();
-        Audio = new AudioSystem(this, AudioBackend);
+        Audio = new AudioSystem(this, options.Audio ?? new SilentAudioOutput());
         Animation = new AnimationSystem();
         UI = new UISystem(this);
         SceneManager = new SceneManager(this, options.Scenes, options.AsyncLoadFrames);
@@ -82,9 +81,7 @@ public sealed class GameHost
 
     public GameServices Services { get; }
 
-    public IAudioBackend AudioBackend { get; }
-
-    /// <summary>The global volume and the way to the sound device.</summary>
+    /// <summary>The mixer, the global volume and pause, and the way to the sound device.</summary>
     public AudioSystem Audio { get; }
 
     /// <summary>Live animators, advanced after the timed sequences and before LateUpdate.</summary>

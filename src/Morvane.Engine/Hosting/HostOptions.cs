@@ -17,7 +17,8 @@ public sealed class HostOptions
     /// <summary>Frames a background scene load takes before it holds at 0.9.</summary>
     public int AsyncLoadFrames { get; init; } = 10;
 
-    public IAudioBackend? Audio { get; init; }
+    /// <summary>Where the game's sound goes; without one, nowhere (voices still take their time).</summary>
+    public IAudioOutput? Audio { get; init; }
 
     /// <summary>Assemblies whose scripts keep class-wide values; a new host puts them back to their first values.</summary>
     public IReadOnlyList<Assembly> ClassWideStateAssemblies { get; init; } = [];

@@ -20,4 +20,7 @@ public sealed class GameServices
     public required IRemoteConfig RemoteConfig { get; init; }
     public required IAlertDialog Alert { get; init; }
     public required IUrlOpener UrlOpener { get; init; }
+
+    /// <summary>The build's addresses and identifiers; empty unless the platform gives them.</summary>
+    public OnlineSettings Online { get; init; } = new();
 }

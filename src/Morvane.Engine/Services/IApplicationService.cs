@@ -32,6 +32,12 @@ public interface IApplicationService
         get => false;
         set { }
     }
+
+    /// <summary>Whether the game's window has the keyboard now; a platform without windows always has it.</summary>
+    bool IsFocused => true;
+
+    /// <summary>Whether the player wants the game to stop when the window loses the keyboard (on unless changed).</summary>
+    bool PauseOnFocusLoss => true;
 }
 
 public static class SleepTimeout

@@ -35,6 +35,15 @@ public static class Palette
 
     public static Material Blood() => new(Material.Rgb(110, 8, 8), TextureKind.Stains) { name = "blood", emissive = new Vector3(0.08f, 0f, 0f) };
 
+    /// <summary>Fresh blood in the air: wetter and brighter than the old stains.</summary>
+    public static Material BloodDrop() => new(Material.Rgb(150, 10, 8)) { name = "blood-drop", emissive = new Vector3(0.12f, 0.005f, 0.005f) };
+
+    /// <summary>The desk lamp's enamelled metal, a tired green.</summary>
+    public static Material LampMetal() => new(Material.Rgb(58, 78, 64), TextureKind.Metal) { name = "lamp-metal" };
+
+    /// <summary>A bare bulb: all glow.</summary>
+    public static Material Bulb() => new(Material.Rgb(255, 240, 200)) { name = "bulb", emissive = new Vector3(1f, 0.9f, 0.65f) };
+
     public static Material Lamp() => new(Material.Rgb(230, 226, 200)) { name = "lamp", emissive = new Vector3(0.9f, 0.88f, 0.75f) };
 
     public static Material Screen() => new(Material.Rgb(20, 30, 40)) { name = "screen", emissive = new Vector3(0.1f, 0.2f, 0.3f) };
@@ -42,6 +51,14 @@ public static class Palette
     public static Material DiscoBall() => new(Material.Rgb(220, 220, 240), TextureKind.Metal) { name = "disco" };
 
     public static Material Keypad() => new(Material.Rgb(40, 40, 44), TextureKind.Metal) { name = "keypad", emissive = new Vector3(0.02f, 0.12f, 0.04f) };
+
+    /// <summary>The player's own hand: a touch of glow stands for the flashlight's spill off the world in front of it.</summary>
+    public static Material PlayerSkin() => new(Material.Rgb(182, 150, 132)) { name = "player-skin", emissive = new Vector3(0.06f, 0.045f, 0.04f) };
+
+    /// <summary>The patient's gown, faded hospital green.</summary>
+    public static Material Gown() => new(Material.Rgb(128, 150, 146), TextureKind.Noise) { name = "gown", emissive = new Vector3(0.03f, 0.035f, 0.035f) };
+
+    public static Material TorchBody() => new(Material.Rgb(150, 152, 158), TextureKind.Metal) { name = "torch", emissive = new Vector3(0.05f, 0.05f, 0.055f) };
 
     public static Material Paper() => new(Material.Rgb(214, 206, 180)) { name = "paper" };
 
@@ -68,7 +85,7 @@ public static class Palette
     /// <summary>A dead lamp: the magnet after the generator let go.</summary>
     public static Material DeadLamp() => new(Material.Rgb(40, 30, 28)) { name = "dead-lamp" };
 
-    public static Material KeyCard() => new(Material.Rgb(220, 226, 232)) { name = "key-card", emissive = new Vector3(0.05f, 0.06f, 0.08f) };
+    public static Material KeyCard() => new(Material.Rgb(220, 226, 232)) { name = "key-card", emissive = new Vector3(0.2f, 0.21f, 0.23f) };
 
     public static Material CardStripe() => new(Material.Rgb(30, 70, 150)) { name = "card-stripe" };
 

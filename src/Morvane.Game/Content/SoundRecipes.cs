@@ -9,7 +9,8 @@ namespace Morvane.Game.Content;
 /// </summary>
 public static class SoundRecipes
 {
-    public const int Rate = 22050;
+    // Made at the mixer's own rate, so playing a clip reads it as it is.
+    public const int Rate = AudioMixer.SampleRate;
 
     private static readonly Lazy<AudioClip> StingClip = new(() => Make("sting", 1.6f, Sting));
     private static readonly Lazy<AudioClip> SplashClip = new(() => Make("splash", 0.9f, Splash));
@@ -23,6 +24,8 @@ public static class SoundRecipes
     private static readonly Lazy<AudioClip> StepClip = new(() => Make("step", 0.25f, Step));
     private static readonly Lazy<AudioClip> ClickClip = new(() => Make("click", 0.08f, Click));
     private static readonly Lazy<AudioClip> KnockClip = new(() => Make("knock", 1.2f, Knock));
+    private static readonly Lazy<AudioClip> MenuClip = new(() => Make("menu theme", 8f, MenuTheme));
+    private static readonly Lazy<AudioClip> DoorClip = new(() => Make("door", 1.1f, Door));
 
     /// <summary>A jumpscare: a screeching cluster over a low hit.</summary>
     public static AudioClip JumpScare => StingClip.Value;
@@ -49,6 +52,12 @@ public static class SoundRecipes
     public static AudioClip UiClick => ClickClip.Value;
 
     public static AudioClip Knocking => KnockClip.Value;
+
+    /// <summary>A heavy door on dry hinges: a creak that sticks and slips, then the thud of it stopping.</summary>
+    public static AudioClip DoorSwing => DoorClip.Value;
+
+    /// <summary>The menu's music: a cold minor pad under a music box that has not been wound in years.</summary>
+    public static AudioClip MenuMusic => MenuClip.Value;
 
     /// <summary>
     /// Synthesizes the doctor's sounds now (at a scene's load), so that his first appearance does
@@ -159,6 +168,31 @@ public static class SoundRecipes
     private static float Step(float t, float d, ref uint s) => (White(ref s) * 0.6f + Sin(90f, t) * 0.8f) * Env(t, 0.003f, 0.05f);
 
     private static float Click(float t, float d, ref uint s) => Sin(1800f, t) * Env(t, 0.001f, 0.015f);
+
+    private static float Door(float t, float d, ref uint s)
+    {
+        // Stick and slip: the hinge catches some 25 times a second while the pitch wanders up.
+        var swing = t < 0.8f ? MathF.Sin(MathF.PI * t / 0.8f) : 0f;
+        var catches = MathF.Pow(MathF.Max(0f, Sin(23f + 6f * Sin(1.3f, t), t)), 6f);
+        var pitch = 190f + 120f * t + 25f * Sin(3.1f, t);
+        var creak = (Sin(pitch, t) + 0.6f * Sin(pitch * 2.02f, t) + 0.3f * Sin(pitch * 3.1f, t) + White(ref s) * 0.4f) * catches * swing * 0.5f;
+        var since = t - 0.85f;
+        var thud = since < 0f ? 0f : (Sin(70f, t) + White(ref s) * 0.5f) * MathF.Exp(-since * 18f);
+        return creak + thud;
+    }
+
+    private static float MenuTheme(float t, float d, ref uint s)
+    {
+        // The pad swells once per loop, so the seam falls where it is quietest.
+        var swell = 0.55f - 0.45f * MathF.Cos(2f * MathF.PI * t / d);
+        var pad = (Sin(110f, t) + Sin(130.81f, t) * 0.7f + Sin(164.81f + 0.3f * Sin(0.25f, t), t) * 0.5f) * swell * 0.35f;
+        // One note a second from A minor, falling away like a struck bell.
+        var note = (int)t % 8;
+        var hz = note switch { 0 => 440f, 1 => 523.25f, 2 => 659.25f, 3 => 587.33f, 4 => 523.25f, 5 => 493.88f, 6 => 440f, _ => 329.63f };
+        var since = t % 1f;
+        var bell = (Sin(hz, t) + Sin(hz * 2.76f, t) * 0.3f) * MathF.Exp(-since * 3.5f) * MathF.Min(1f, since * 200f) * 0.45f;
+        return pad + bell + White(ref s) * 0.01f;
+    }
 
     private static float Knock(float t, float d, ref uint s)
     {

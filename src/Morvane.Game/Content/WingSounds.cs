@@ -12,7 +12,6 @@ public static class WingSounds
 {
     public const int Rate = SoundRecipes.Rate;
 
-    private static readonly Lazy<AudioClip> MetalDoorClip = new(() => Make("metal-door", 1.1f, MetalDoor));
     private static readonly Lazy<AudioClip> MetalBigDoorClip = new(() => Make("metal-big-door", 2.2f, MetalBigDoor));
     private static readonly Lazy<AudioClip> WoodOpenClip = new(() => Make("wood-open", 1.2f, WoodOpen));
     private static readonly Lazy<AudioClip> WoodCloseClip = new(() => Make("wood-close", 0.6f, WoodClose));
@@ -23,9 +22,6 @@ public static class WingSounds
     private static readonly Lazy<AudioClip> RustyDoorClip = new(() => Make("rusty-door", 2.8f, RustyDoor));
     private static readonly Lazy<AudioClip> SlamClip = new(() => Make("slam", 1.6f, Slam));
     private static readonly Lazy<AudioClip> DrawerClip = new(() => Make("drawer", 0.5f, Drawer));
-
-    /// <summary>A metal door: the latch's clack, a short hinge squeal, the leaf ringing.</summary>
-    public static AudioClip MetalDoorOpen => MetalDoorClip.Value;
 
     /// <summary>A heavy metal door or a bolt drawn back: a deep clunk, then the door grinding open.</summary>
     public static AudioClip MetalBigDoorOpen => MetalBigDoorClip.Value;
@@ -60,7 +56,6 @@ public static class WingSounds
     /// <summary>Makes every clip now, at the scene's load, so no door stalls the game the first time it moves.</summary>
     public static void Prepare()
     {
-        _ = MetalDoorOpen;
         _ = MetalBigDoorOpen;
         _ = WoodDoorOpen;
         _ = WoodDoorClose;
@@ -154,15 +149,6 @@ public static class WingSounds
         }
         var u = t - start;
         return (Sin(pitch, u) + 0.6f * Sin(pitch * 2.76f, u) * MathF.Exp(-u / (seconds * 0.5f)) + 0.35f * Sin(pitch * 5.4f, u) * MathF.Exp(-u / (seconds * 0.25f))) * MathF.Exp(-u / seconds);
-    }
-
-    private static float MetalDoor(float t, float d, ref Voice v)
-    {
-        var latch = v.Hiss(0.05f) * Decay(t, 0f, 0.012f) + Ring(t, 0f, 1900f, 0.05f) * 0.5f;
-        var squealEnv = t is > 0.12f and < 0.75f ? MathF.Sin((t - 0.12f) / 0.63f * MathF.PI) : 0f;
-        var squeal = Sin(820f + 260f * MathF.Sin(t * 9f) + 120f * t, t) * squealEnv * (0.25f + 0.1f * v.White());
-        var body = Ring(t, 0.02f, 180f, 0.45f) * 0.5f + Ring(t, 0.8f, 140f, 0.2f) * 0.4f;
-        return latch + squeal * 0.5f + body;
     }
 
     private static float MetalBigDoor(float t, float d, ref Voice v)

@@ -181,6 +181,9 @@ public sealed class DetectObjects : SceneScript
     public Button? InvewntoryButton;
     public Button? SettingsButton;
     public GameObject? tvAd;
+
+    /// <summary>The level's advertisements: the television's rewarded offer.</summary>
+    public Online.AdManagerGames? addss;
     public GameObject? Key;
     public GameObject? Card;
     public GameObject? RustKeyFloor;
@@ -1180,12 +1183,8 @@ public sealed class DetectObjects : SceneScript
         managerss?.CheckAllPics();
     }
 
-    // Block 22: the advertisement television. Its offer shows while the player stands at it (the
-    // stay report above); what a use of it grants comes with the game's advertisements, so until
-    // then the offer is refused and nothing changes. The flag and the prompt stay.
-    private void WatchAdTelevision()
-    {
-    }
+    // Block 22: the advertisement television offers its rewarded advertisement; the flag and the prompt stay.
+    private void WatchAdTelevision() => addss?.ShowInterstitialAds();
 
     // Block 23: the plain drawer flips on every press, with no pause.
     private void UseDrawer()

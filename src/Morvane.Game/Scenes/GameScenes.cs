@@ -7,7 +7,7 @@ public static class GameScenes
 {
     public static IReadOnlyList<SceneDefinition> All { get; } =
     [
-        MainMenuPlaceholder.Definition,
+        MainMenu.MainMenuScene.Definition,
         Episode2Scene.Definition,
     ];
 }

@@ -1,3 +1,4 @@
+using Morvane.Engine.Audio;
 using Morvane.Engine.Physics;
 using Morvane.Engine.Rendering;
 using Morvane.Engine.UI;
@@ -181,6 +182,10 @@ internal sealed class SceneKit(GameHost host)
         bg.color = UIColor.Rgba(0.12f, 0.1f, 0.1f, 0.85f);
         var b = go.AddComponent<Button>();
         b.targetGraphic = bg;
+        var click = Hearing.Interface(go.AddComponent<AudioSource>());
+        click.playOnAwake = false;
+        click.volume = 0.5f;
+        b.onClick.AddListener(() => click.PlayOneShot(SoundRecipes.UiClick));
         b.onClick.AddListener(onClick);
         foreach (var k in shortcuts)
         {

@@ -1,4 +1,5 @@
 using Morvane.Game.Core;
+using Morvane.Game.Enemies;
 using Morvane.Game.Settings;
 
 namespace Morvane.Game.Scenes;
@@ -38,9 +39,14 @@ public static class StartPoints
         }
         if (host.Objects.FindByName("Game manager")?.GetComponent<GameManagerr>() is { } manager && manager.timeLeft >= 0f)
         {
-            // As the skip button does; and as the mask does, no doctor for the rest of the level.
+            // As the skip button does; and as the mask does, no doctor for the rest of the level, the
+            // wing's own included.
             manager.Skip();
             manager.HasMask();
+            if (host.Objects.FindWithTag("MaskState")?.GetComponent<MaskScript>() is { } mask)
+            {
+                mask.mask = true;
+            }
         }
         var body = host.Objects.FindWithTag("Player");
         if (body is null)

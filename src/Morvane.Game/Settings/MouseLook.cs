@@ -51,6 +51,11 @@ public sealed class MouseLook : SceneScript, IFirstPersonLook
 
     public void LookRotation(Transform character, Transform camera)
     {
+        // A paused game neither turns nor holds the mouse: the pause menu needs the pointer.
+        if (Menus.PauseScript.GameIsPasued)
+        {
+            return;
+        }
         var yRot = LookAxis.X * XSensitivity;
         var xRot = LookAxis.Y * YSensitivity;
 

@@ -54,7 +54,8 @@ internal sealed class Hands : IDisposable
     public static Hands Build(Action<Hands, GameHost>? more = null)
     {
         var audio = new RecordingAudio();
-        var t = new TestHost(classWideState: [typeof(GameManagerr).Assembly], audio: audio);
+        var t = new TestHost(classWideState: [typeof(GameManagerr).Assembly]);
+        audio.Listen(t.Host.Audio.Mixer);
         var hands = new Hands(t, audio);
         t.Build(h => hands.Stage(h, more));
         t.Host.Time.timeScale = TimeScale;
@@ -280,26 +281,10 @@ internal sealed class Hands : IDisposable
     }
 }
 
-/// <summary>A sound device that remembers the clips it was asked to play, by name, in order.</summary>
-internal sealed class RecordingAudio : IAudioBackend
+/// <summary>Remembers the clips the game started, by name, in order.</summary>
+internal sealed class RecordingAudio
 {
-    private int voices;
-
     public List<string> Played { get; } = new();
 
-    public int Play(AudioClip clip, float volume, bool loop)
-    {
-        Played.Add(clip.name);
-        return ++voices;
-    }
-
-    public void Stop(int voice) { }
-
-    public bool IsPlaying(int voice) => false;
-
-    public void SetVolume(int voice, float volume) { }
-
-    public void SetMasterVolume(float volume) { }
-
-    public void Update(float realDeltaSeconds) { }
+    public void Listen(AudioMixer mixer) => mixer.ClipStarted += clip => Played.Add(clip.name);
 }

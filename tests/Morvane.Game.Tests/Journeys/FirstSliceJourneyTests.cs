@@ -6,6 +6,7 @@ using Morvane.Engine.UI;
 using Morvane.Game.Core;
 using Morvane.Game.Enemies;
 using Morvane.Game.Scenes;
+using Morvane.Game.Scenes.MainMenu;
 using Morvane.Game.Scenes.Episode2;
 using Morvane.Testing;
 
@@ -20,10 +21,10 @@ public class FirstSliceJourneyTests
         var plain = new MemoryPreferencesStore();
         var prot = new MemoryPreferencesStore();
         var t = GameTestHost.Create(GameScenes.All, plain, prot, seed: 7);
-        t.Load(MainMenuPlaceholder.Name);
+        t.Load(MainMenuScene.Name);
+        Menus.MenuDriver.PassFirstRun(t);
         Assert.Equal(1, plain.GetInt("Audomanager"));
-        UiDriver.Click(t, t.Named("Play")!.GetComponent<Button>()!);
-        t.Step();
+        Menus.MenuDriver.PlayEpisode2(t);
         Assert.Equal(Episode2Scene.Name, t.Host.SceneManager.GetActiveScene().name);
         var began = StoryPage.Pass(t);
 

@@ -3,6 +3,7 @@ using Morvane.Engine.Core;
 using Morvane.Engine.Storage;
 using Morvane.Engine.UI;
 using Morvane.Game.Scenes;
+using Morvane.Game.Scenes.MainMenu;
 using Morvane.Game.Scenes.Episode2;
 using Morvane.Testing;
 
@@ -18,19 +19,19 @@ public class FreshDeviceJourneyTests
         var prot = new MemoryPreferencesStore();
         var t = GameTestHost.Create(GameScenes.All, plain, prot, seed: 11);
 
-        t.Load(MainMenuPlaceholder.Name);
-        // The menu's first start: High quality at 70 frames per second, the sensitivity default, the
-        // frame-rate check still to run.
+        t.Load(MainMenuScene.Name);
+
+        Menus.MenuDriver.PassFirstRun(t);
+        // The menu's first start: High quality, the menu running at 80 frames per second, the sensitivity
+        // default; the frame-rate check begins.
         Assert.Equal(1, plain.GetInt("qual"));
         Assert.Equal(4, t.Application.QualityLevel);
-        Assert.Equal(70, t.Application.TargetFrameRate);
+        Assert.Equal(80, t.Application.TargetFrameRate);
         Assert.Equal(0.2f, prot.GetFloat("MouseSense"));
         Assert.Equal(0.2f, prot.GetFloat("MouseSense2"));
-        Assert.True(prot.HasKey("fpscheckss"));
-        Assert.Equal(0, prot.GetInt("fpscheckss"));
+        Assert.Equal(1, prot.GetInt("fpscheckss"));
 
-        UiDriver.Click(t, t.Named("Play")!.GetComponent<Button>()!);
-        t.Step();
+        Menus.MenuDriver.PlayEpisode2(t);
         Assert.Equal(Episode2Scene.Name, t.Host.SceneManager.GetActiveScene().name);
         StoryPage.Pass(t);
         // The level start maps the same High choice one level lower.

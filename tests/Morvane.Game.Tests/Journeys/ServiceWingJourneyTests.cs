@@ -231,6 +231,27 @@ public class ServiceWingJourneyTests
         Assert.Single(Doctors(t));
     }
 
+    [Fact]
+    public void Masked_the_wing_lets_no_doctor_in_and_unmasked_later_it_still_may()
+    {
+        var t = Retry(seed: 2);
+        var me = new WingPlayer(t);
+        var detector = me.Body.GetComponentInChildren<DetectObjects>()!;
+        var manager = t.Named("Game manager")!.GetComponent<GameManagerr>()!;
+        var mask = t.Find("MaskState")!.GetComponent<MaskScript>()!;
+        OpenKeypadDoor(t, detector);
+        mask.mask = true;
+        me.StandAt(Entrance.Vestibule, heading: 0f);
+        me.StandAt(new Vector3(16f, 0f, 20.45f), heading: 0f);
+        Assert.False(manager.enabled);
+        Assert.Empty(Doctors(t));
+
+        mask.mask = false;
+        me.StandAt(new Vector3(16f, 0f, 19.6f), heading: 0f);
+        me.StandAt(new Vector3(16f, 0f, 20.45f), heading: 0f);
+        Assert.Single(Doctors(t));
+    }
+
     private static List<GameObject> Doctors(TestHost t)
     {
         var found = new List<GameObject>();

@@ -12,7 +12,8 @@ internal static class StoryPage
         Assert.True(t.Named("Story")!.activeSelf);
         Assert.False(t.Named("Scene")!.activeSelf);
         UiDriver.Click(t, t.Named("Continue")!.GetComponent<Button>()!);
-        t.RunUntil(() => t.Named("Scene")!.activeSelf, maxSeconds: 3);
+        // Real seconds: the fade is game time, which slow motion stretches.
+        t.RunUntil(() => t.Named("Scene")!.activeSelf, maxSeconds: 10);
         // The hospital's scripts start in the next frame.
         t.Step();
         Assert.Null(t.Named("Story"));

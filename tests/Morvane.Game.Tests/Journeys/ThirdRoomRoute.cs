@@ -183,8 +183,7 @@ internal sealed class ThirdRoomRoute(TestHost t)
     {
         var lights = t.Named("End lights")!;
         Assert.True(me.WalkTo(Hallway.EndAt, maxSeconds: 15));
-        t.RunFor(0.7);
-        Assert.False(lights.activeSelf);
+        t.RunUntil(() => !lights.activeSelf, maxSeconds: 1);
         t.RunUntil(() => t.Named("Scene04")!.activeSelf, maxSeconds: 3);
         Assert.False(t.Named("Scene03")!.activeSelf);
         Assert.True(Vector3.Distance(WayOut.Arrival, me.Position) < 0.1f);

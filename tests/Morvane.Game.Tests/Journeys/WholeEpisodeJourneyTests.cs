@@ -63,8 +63,7 @@ public class WholeEpisodeJourneyTests
         Assert.Equal(PlayerScreens.KeypadCode, t.Named("Keypad digits")!.GetComponent<Engine.UI.Text>()!.text);
         UiDriver.PressKey(t, KeyCode.Return);
         Assert.False(hands.CssLK);
-        // With the mask taken the keypad stays up after the code; the player puts it away.
-        UiDriver.PressKey(t, KeyCode.Escape);
+        // The right code puts the keypad away by itself.
         Assert.False(t.Named("Keypad close-up")!.activeSelf);
         t.RunFor(1.5);
         Assert.True(me.WalkTo(new Vector3(16f, 0f, 16.3f)));

@@ -116,7 +116,8 @@ public class ScareTests
     public void The_doctor_speaks_a_random_line_every_five_seconds_until_a_kill_silences_him()
     {
         var audio = new Interaction.RecordingAudio();
-        var t = new Morvane.Testing.TestHost(seed: 3, classWideState: [typeof(Game.Core.GameManagerr).Assembly], audio: audio);
+        var t = new Morvane.Testing.TestHost(seed: 3, classWideState: [typeof(Game.Core.GameManagerr).Assembly]);
+        audio.Listen(t.Host.Audio.Mixer);
         RandomLines lines = null!;
         t.Build(h =>
         {

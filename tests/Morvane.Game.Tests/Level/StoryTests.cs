@@ -23,7 +23,8 @@ public class StoryTests
     private static Typing Typewriter(string words, bool withSound = true, bool startOnStart = false)
     {
         var audio = new RecordingAudio();
-        var t = new TestHost(classWideState: [typeof(Game.Core.GameManagerr).Assembly], audio: audio);
+        var t = new TestHost(classWideState: [typeof(Game.Core.GameManagerr).Assembly]);
+        audio.Listen(t.Host.Audio.Mixer);
         TypeEffect effect = null!;
         Text text = null!;
         t.Build(h =>

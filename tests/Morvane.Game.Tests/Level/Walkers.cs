@@ -28,9 +28,10 @@ internal sealed class Walkers
 
     /// <summary>Builds the stage with a body for each tag and runs its first frame.</summary>
     /// <remarks>A body named "floor#2" carries the tag "floor": two bodies may share a tag.</remarks>
-    public static Walkers Build(Action<GameHost, GameObject> script, string[]? tags = null, float timeScale = SlowMotion, Vector3? volumeSize = null, int seed = 1, Engine.Audio.IAudioBackend? audio = null)
+    public static Walkers Build(Action<GameHost, GameObject> script, string[]? tags = null, float timeScale = SlowMotion, Vector3? volumeSize = null, int seed = 1, Interaction.RecordingAudio? audio = null)
     {
-        var t = new TestHost(seed: seed, classWideState: [typeof(Game.Core.GameManagerr).Assembly], audio: audio);
+        var t = new TestHost(seed: seed, classWideState: [typeof(Game.Core.GameManagerr).Assembly]);
+        audio?.Listen(t.Host.Audio.Mixer);
         var s = new Walkers(t);
         t.Build(h =>
         {

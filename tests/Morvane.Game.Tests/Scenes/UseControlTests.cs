@@ -35,6 +35,24 @@ public class UseControlTests
     }
 
     [Fact]
+    public void A_click_with_the_mouse_free_is_not_a_use()
+    {
+        var t = Retry(seed: 1);
+        var me = new WingPlayer(t);
+        WearMask(t);
+        t.RunFor(1);
+        me.StandAt(new Vector3(-1.9f, 0f, 12.3f), heading: 45f);
+        // The look lets the mouse go (as a menu over the game would).
+        me.Body.GetComponent<Morvane.Game.Settings.MouseLook>()!.lockCursor = false;
+        t.Step();
+        Assert.False(t.Application.CursorLocked);
+
+        UiDriver.PressKey(t, KeyCode.Mouse0);
+        t.RunFor(1.2);
+        Assert.Equal(1f, Motion(t, "Ward door").Openness);
+    }
+
+    [Fact]
     public void Away_from_anything_usable_the_crosshair_is_idle_and_a_press_changes_nothing()
     {
         var t = Retry(seed: 1);
@@ -56,7 +74,7 @@ public class UseControlTests
     {
         AudioClip[] all =
         [
-            WingSounds.MetalDoorOpen, WingSounds.MetalBigDoorOpen, WingSounds.WoodDoorOpen, WingSounds.WoodDoorClose,
+            WingSounds.MetalBigDoorOpen, WingSounds.WoodDoorOpen, WingSounds.WoodDoorClose,
             WingSounds.DigitalClick, WingSounds.EngineShutdown, WingSounds.EngineRunning, WingSounds.MagnetBuzz,
             WingSounds.RustyDoorOpen, WingSounds.DoorSlam, WingSounds.DrawerSlide,
         ];
@@ -100,6 +118,10 @@ public class UseControlTests
         // In the generator room, at the stop switch.
         Assert.True(body.GetComponentInChildren<DetectObjects>()!.ShutEngine);
         t.RunFor(40);
+        Assert.Null(t.Find("AI"));
+        // Not even the wing's doctor, when the player walks back through its entrance.
+        body.transform.position = new Vector3(16f, 0f, 20.45f);
+        t.RunFor(0.5);
         Assert.Null(t.Find("AI"));
         Assert.Throws<ArgumentException>(() => StartPoints.Apply(t.Host, "roof"));
     }

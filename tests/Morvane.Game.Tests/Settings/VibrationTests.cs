@@ -2,6 +2,7 @@ using Morvane.Engine.Core;
 using Morvane.Engine.Storage;
 using Morvane.Engine.UI;
 using Morvane.Game.Scenes;
+using Morvane.Game.Scenes.MainMenu;
 using Morvane.Game.Settings;
 using Morvane.Testing;
 
@@ -51,7 +52,8 @@ public class VibrationTests
     {
         var plain = new MemoryPreferencesStore();
         var t = GameTestHost.Create(GameScenes.All, plain: plain);
-        t.Load(MainMenuPlaceholder.Name);
+        t.Load(MainMenuScene.Name);
+        Menus.MenuDriver.PassFirstRun(t);
         Button Switch(string name) => t.Named(name)!.GetComponent<Button>()!;
         void Shows(string label)
         {
@@ -62,21 +64,22 @@ public class VibrationTests
             Assert.True(Switch("Vibration off").IsInteractable(), "the Off button is out of reach");
         }
 
-        t.Step();
+        Menus.MenuDriver.Press(t, "Settings");
         Shows("(on)");
 
-        UiDriver.Click(t, Switch("Vibration off"));
+        Menus.MenuDriver.Press(t, "Vibration off");
         Shows("(off)");
         Assert.Equal(0, plain.GetInt("Audomanager"));
         Assert.False(VibrationManager.CanVibrate);
 
         // Back in the menu later: it still says off, and On is there to be pressed.
-        t.Load(MainMenuPlaceholder.Name);
-        t.Step();
+        t.Load(MainMenuScene.Name);
+        Menus.MenuDriver.PassFirstRun(t);
+        Menus.MenuDriver.Press(t, "Settings");
         Shows("(off)");
         Assert.False(VibrationManager.CanVibrate);
 
-        UiDriver.Click(t, Switch("Vibration on"));
+        Menus.MenuDriver.Press(t, "Vibration on");
         Shows("(on)");
         Assert.Equal(1, plain.GetInt("Audomanager"));
         Assert.True(VibrationManager.CanVibrate);

@@ -12,6 +12,11 @@ public sealed class FakeApplication : IApplicationService
     public int SleepTimeout { get; set; } = Morvane.Engine.Services.SleepTimeout.SystemSetting;
     public bool QuitRequested { get; private set; }
     public int QuitCalls { get; private set; }
+    public bool IsFocused { get; set; } = true;
+    public bool PauseOnFocusLoss { get; set; } = true;
+
+    /// <summary>Whether the game holds the mouse, as the first-person look asks.</summary>
+    public bool CursorLocked { get; set; }
 
     public void SetResolution(int width, int height, bool fullScreen)
     {

@@ -19,7 +19,7 @@ namespace Morvane.Game.Scenes.Episode2;
 internal static class Corridor
 {
     /// <summary>The keypad door's centre, in the corridor's north wall.</summary>
-    public static readonly Vector3 KeypadDoor = new(16f, 0f, 17.4f);
+    public static readonly Vector3 KeypadDoorAt = new(16f, 0f, 17.4f);
 
     /// <summary>The wall hint beside the keypad, the three crooked paintings and the mask box under them.</summary>
     public static readonly Vector3 HintAt = new(13.5f, 1.45f, 17.28f);
@@ -54,7 +54,7 @@ internal static class Corridor
     {
         var wall = Palette.Wall();
         kit.Room("Corridor", half, -6f, 14f, 30f, 17.4f);
-        kit.WallX("Corridor north wall", half, 17.4f, -6f, 30f, wall, (KeypadDoor.X, 1.4f));
+        kit.WallX("Corridor north wall", half, 17.4f, -6f, 30f, wall, (KeypadDoorAt.X, 1.4f));
         kit.WallZ("Corridor east end", half, 30f, 14f, 17.4f, wall);
 
         kit.CeilingLamp("Corridor lamp west", half, new Vector3(2f, 3.15f, 15.7f), new Vector3(0.8f, 0.85f, 0.7f), 0.6f, 7f);
@@ -67,7 +67,7 @@ internal static class Corridor
         {
             Name = "Keypad door",
             Parent = between,
-            Hinge = new Vector3(KeypadDoor.X - 0.7f, 0f, KeypadDoor.Z),
+            Hinge = new Vector3(KeypadDoorAt.X - 0.7f, 0f, KeypadDoorAt.Z),
             Heading = 0f,
             Swing = -95f,
             Width = 1.4f,

@@ -37,11 +37,7 @@ public static class Episode2Scene
         var kit = new SceneKit(h);
         // The doctor's sounds are made now, at load, not when he first steps in.
         SoundRecipes.PrepareDoctor();
-        var look = h.Rendering.Settings;
-        look.fogMode = FogMode.ExponentialSquared;
-        look.fogDensity = 0.085f;
-        look.fogColor = new Vector3(0.02f, 0.025f, 0.03f);
-        look.ambientLight = new Vector3(0.05f, 0.055f, 0.06f);
+        WardLook.Apply(h.Rendering.Settings);
 
         var hospital = kit.Empty("Scene");
         var level1 = kit.Empty("level1", hospital.transform);
@@ -71,16 +67,20 @@ public static class Episode2Scene
         spawn.transform.rotation = Euler.ToQuaternion(0, -90, 0);
         var doctors = kit.Empty("Doctors", hospital.transform);
 
-        // The kill's sound objects and the bed camera holder the kill looks up by tag.
-        Sound(kit, hospital, "Blood splash", "BloodSplash", SoundRecipes.BloodSplash, 1f);
-        Sound(kit, hospital, "Cutting head", "CuttingHead", SoundRecipes.CuttingHead, 0.8f);
+        // The kill's sound objects and the bed camera holder the kill looks up by tag. The kill is
+        // heard from inside the player's head, wherever it happens.
+        Hearing.PlayersOwn(Sound(kit, hospital, "Blood splash", "BloodSplash", SoundRecipes.BloodSplash, 1f));
+        Hearing.PlayersOwn(Sound(kit, hospital, "Cutting head", "CuttingHead", SoundRecipes.CuttingHead, 0.8f));
         kit.Empty("Bed cameras", hospital.transform, tag: "231BedCams");
 
-        // Ambience: the ward's drone and the corridor's generator hum.
+        // Ambience: the ward's drone fills the ward and thins out in the corridor; the generator hum
+        // sits in the corridor.
         var ambient1 = Loop(kit, level1, "Ward ambience", SoundRecipes.WardAmbience, 0.35f, new Vector3(0, 2, 7));
+        Hearing.InTheWorld(ambient1.GetComponent<AudioSource>()!, fullWithin: 7f, goneAt: 40f);
         var ambient2 = Loop(kit, level1, "Corridor hum", SoundRecipes.GeneratorHum, 0.12f, new Vector3(12, 2.5f, 15.7f));
         // Heard in the corridor while there is no mask on: something whispering behind the walls.
         var whispers = Loop(kit, level1, "Whispers", SoundRecipes.VoiceLine, 0.08f, new Vector3(4f, 2f, 15.7f));
+        Hearing.InTheWorld(ambient2.GetComponent<AudioSource>()!, fullWithin: 2f, goneAt: 22f);
 
         // The mask's state holder (the mask itself comes from the corridor's box).
         var maskState = kit.Empty("Mask state", hospital.transform, tag: "MaskState");
@@ -113,9 +113,14 @@ public static class Episode2Scene
             Hud = rig.Hud,
             Detector = detector,
         });
+        // Someone knocks behind the keypad door, muffled by it, until the player is through it and the
+        // keypad goes.
+        var knocking = Loop(kit, corridor.KeyPad, "Knocking", SoundRecipes.Knocking, 0.6f, new Vector3(16f, 1.5f, 18f));
+        Hearing.InTheWorld(knocking.GetComponent<AudioSource>()!, fullWithin: 1.5f, goneAt: 20f);
         StartPoint(kit, threshold, "wing", Entrance.Vestibule, 0f);
         // Before the crooked paintings, at the east one, facing the wall and the box below them.
         StartPoint(kit, scene01, "paintings", new Vector3(Corridor.PaintingsAt[2].X, 0f, 15.0f), 180f);
+        StartPoint(kit, level2, "storage", new Vector3(7.4f, 0f, 22.6f), 180f);
         StartPoint(kit, level2, "generator", new Vector3(GeneratorRoom.StopSwitch.X - 0.4f, 0f, GeneratorRoom.StopSwitch.Z - 1.25f), 38f);
         StartPoint(kit, level2, "lockers", LockerRoom.AtTheSwitch, 90f);
         WireLevel1(detector, ward, corridor);
@@ -142,6 +147,7 @@ public static class Episode2Scene
         var bedCam = bedView.AddComponent<Camera>();
         bedCam.depth = 2f;
         bedCam.fieldOfView = 60f;
+        bedView.AddComponent<Engine.Animation.Animator>().controller = new BedViewMotion(bedView.transform);
         var behind = kit.PointLight("LightBehind", level1.transform, new Vector3(-2.2f, 2.6f, 1.4f), new Vector3(0.9f, 0.85f, 0.7f), 1.2f, 7f);
 
         var doctorP = kit.Empty("DoctorP", level1.transform, new Vector3(-2.4f, 0f, 2.6f));
@@ -149,15 +155,18 @@ public static class Episode2Scene
         var doctor01 = kit.Empty("Doctor01", doctorP.transform, new Vector3(-2.4f, 0f, 2.6f));
         doctor01.transform.localRotation = Quaternion.Identity;
         // He stands still at the foot of the bed, reaching for you, his face caught by a weak light.
-        var intro = DoctorModel.Build(kit, doctor01.transform, "Doctor at the bed");
+        var intro = DoctorModel.Build(kit, doctor01.transform, "Doctor at the bed", entryState: DoctorAnimation.Reach);
         kit.PointLight("Face light", doctorP.transform, new Vector3(-3.4f, 2.1f, 2.6f), new Vector3(0.8f, 0.75f, 0.65f), 0.9f, 3.5f);
 
         DeathScreen.Build(kit);
+        // The pause holds the level's own screens, so their keys do nothing while it shows.
+        PauseMenu.Build(kit, hospital.transform, heldWhilePaused: [hud, rig.Rig.GetComponentInChildren<Canvas>()!]);
 
         // What a kill switches on: the rig removal and the death countdown.
         var killRig = kit.Empty("Kill", hospital.transform);
         killRig.AddComponent<KillPlayer>();
         var drone = Loop(kit, killRig, "Death drone", SoundRecipes.WardAmbience, 0.6f, Vector3.Zero);
+        Hearing.Music(drone.GetComponent<AudioSource>()!);
         var dead = killRig.AddComponent<Dead>();
         dead.ambient01 = ambient1;
         dead.ambient02 = ambient2;
@@ -204,6 +213,7 @@ public static class Episode2Scene
         gm.AcSkip = acSkip.gameObject;
         gm.parent = doctors.transform;
         gm.DoctorG = intro;
+        OnlineInTheWard.Build(kit, hospital.transform, gm, rig.Detector, h.Services.Online);
 
         // Into the wing the keypad door locks behind the player and the ward's doctor is left behind;
         // the wing lets in a doctor of its own unless the mask is on.
@@ -219,8 +229,11 @@ public static class Episode2Scene
         // The modifiers' objects.
         modifiers.Scene = hospital;
         modifiers.Camera = rig.CameraAnimator;
+        // The rumble of the shaking hospital is everywhere; the disco is music.
         modifiers.EarthSound = Loop(kit, hospital, "EarthSound", SoundRecipes.EarthRumble, 0.5f, Vector3.Zero);
+        Hearing.PlayersOwn(modifiers.EarthSound.GetComponent<AudioSource>()!);
         modifiers.DiscoMusic = Loop(kit, hospital, "DiscoMusic", SoundRecipes.DiscoMusic, 0.5f, new Vector3(0, 2, 7));
+        Hearing.Music(modifiers.DiscoMusic.GetComponent<AudioSource>()!);
         modifiers.Disco = Disco(kit, level1);
 
         // The story screen: its manager starts after the level manager's start (the level's settings,
@@ -533,13 +546,14 @@ public static class Episode2Scene
 
     private static GameObject Point(SceneKit kit, GameObject parent, string tag, Vector3 at) => kit.Empty(tag, parent.transform, at, tag);
 
-    private static void Sound(SceneKit kit, GameObject parent, string name, string tag, AudioClip clip, float volume)
+    private static AudioSource Sound(SceneKit kit, GameObject parent, string name, string tag, AudioClip clip, float volume)
     {
         var go = kit.Empty(name, parent.transform, tag: tag);
         var s = go.AddComponent<AudioSource>();
         s.playOnAwake = false;
         s.clip = clip;
         s.volume = volume;
+        return s;
     }
 
     private static GameObject Loop(SceneKit kit, GameObject parent, string name, AudioClip clip, float volume, Vector3 at)

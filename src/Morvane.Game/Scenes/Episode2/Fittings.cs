@@ -176,26 +176,30 @@ internal static class Fittings
         {
             r.AddPart(PrimitiveShape.Box, new Vector3(0f, u.Size.Y * 0.3f, u.Size.Z / 2f + 0.005f), new Vector3(u.Size.X * 0.5f, u.Size.Y * 0.12f, 0.01f), u.Lamp);
         }
-        // Reach is a little larger than the box, so it is found without aiming at a few centimetres.
+        // Reach is larger than the box, so it is found by looking its way, not by aiming at a few centimetres.
         var c = unit.AddComponent<BoxCollider>();
         c.isTrigger = true;
-        c.size = u.Size + new Vector3(0.3f, 0.3f, 0.3f);
+        c.size = u.Size + new Vector3(0.5f, 0.5f, 0.3f);
         return unit;
     }
 
-    /// <summary>A sound source that plays when told to, standing where its sound comes from.</summary>
-    public static AudioSource Sound(SceneKit kit, Transform parent, string name, Vector3 at, AudioClip clip, float volume = 1f)
+    /// <summary>
+    /// A sound source that plays when told to, heard from where it stands: full within
+    /// <paramref name="fullWithin"/> metres, gone at <paramref name="goneAt"/> (a door is heard a
+    /// room or two away).
+    /// </summary>
+    public static AudioSource Sound(SceneKit kit, Transform parent, string name, Vector3 at, AudioClip clip, float volume = 1f, float fullWithin = 1.5f, float goneAt = 22f)
     {
         var go = kit.Empty(name, parent, at);
         var s = go.AddComponent<AudioSource>();
         s.playOnAwake = false;
         s.clip = clip;
         s.volume = volume;
-        return s;
+        return Hearing.InTheWorld(s, fullWithin, goneAt);
     }
 
-    /// <summary>A sound that loops for as long as its object is on.</summary>
-    public static GameObject Loop(SceneKit kit, Transform parent, string name, Vector3 at, AudioClip clip, float volume)
+    /// <summary>A sound that loops for as long as its object is on, heard from where it stands.</summary>
+    public static GameObject Loop(SceneKit kit, Transform parent, string name, Vector3 at, AudioClip clip, float volume, float fullWithin = 1.5f, float goneAt = 22f)
     {
         var go = kit.Empty(name, parent, at);
         var s = go.AddComponent<AudioSource>();
@@ -203,6 +207,7 @@ internal static class Fittings
         s.loop = true;
         s.volume = volume;
         s.playOnAwake = true;
+        Hearing.InTheWorld(s, fullWithin, goneAt);
         return go;
     }
 

@@ -62,7 +62,8 @@ internal static class Ward
             Tag = "DoorSc2",
             OpenWhile = "Opened",
         });
-        var doorSound = Fittings.Sound(kit, level, "metalDoorOpen01", new Vector3(0f, 1.2f, 14f), WingSounds.MetalDoorOpen, 0.8f);
+        // The ward door's swing is heard from the door.
+        var doorSound = Fittings.Sound(kit, level, "metalDoorOpen01", at: new Vector3(0f, 1.2f, 14f), clip: SoundRecipes.DoorSwing, volume: 0.8f);
 
         GameObject? hideWest = null, hideEast = null;
         for (var i = 0; i < 3; i++)
@@ -99,8 +100,9 @@ internal static class Ward
             kit.Box($"Stain {i}", level, new Vector3(0.4f * MathF.Sin(i * 1.7f), 0.005f, 8f + i * 1.3f), new Vector3(0.5f - i * 0.05f, 0.01f, 0.35f), Palette.Blood(), solid: false);
         }
 
-        kit.CeilingLamp("Ward lamp south", level, new Vector3(0f, 3.15f, 4f), new Vector3(0.85f, 0.9f, 0.8f), 0.7f, 8f);
-        kit.CeilingLamp("Ward lamp north", level, new Vector3(0f, 3.15f, 10.5f), new Vector3(0.7f, 0.8f, 0.75f), 0.45f, 7f);
+        // Weak, tired tubes: enough to find the beds by, not enough to feel safe.
+        kit.CeilingLamp("Ward lamp south", level, new Vector3(0f, 3.15f, 4f), new Vector3(0.85f, 0.9f, 0.8f), 0.9f, 9f);
+        kit.CeilingLamp("Ward lamp north", level, new Vector3(0f, 3.15f, 10.5f), new Vector3(0.7f, 0.8f, 0.75f), 0.6f, 8f);
 
         // A spare flashlight left on the first bedside table.
         var torch = kit.Empty("Flashlight on the table", level, FlashlightAt, tag: "flashlight");

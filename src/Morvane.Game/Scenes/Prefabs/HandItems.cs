@@ -14,12 +14,12 @@ internal static class HandItems
     public static Parts Build(SceneKit kit, Transform camera)
     {
         var holder = kit.Empty("objects_in_hand_camera", camera);
-        holder.transform.localPosition = new Vector3(-0.2f, -0.22f, 0.42f);
+        holder.transform.localPosition = new Vector3(-0.22f, -0.15f, 0.45f);
         holder.transform.localRotation = Euler.ToQuaternion(-12f, 18f, 0f);
 
         var card = kit.Empty("Key card in hand", holder.transform);
         card.transform.localPosition = Vector3.Zero;
-        card.transform.localRotation = Euler.ToQuaternion(-70f, 0f, 10f);
+        card.transform.localRotation = Euler.ToQuaternion(-20f, 0f, 12f);
         var c = kit.Shape(card, PrimitiveShape.Box, Vector3.Zero, new Vector3(0.086f, 0.054f, 0.004f), Palette.KeyCard());
         c.AddPart(PrimitiveShape.Box, new Vector3(0f, 0.012f, -0.003f), new Vector3(0.086f, 0.01f, 0.002f), Palette.CardStripe());
         card.SetActive(false);

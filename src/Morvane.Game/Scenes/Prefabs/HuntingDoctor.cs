@@ -62,7 +62,7 @@ internal static class HuntingDoctor
         // His voice: a line every few seconds while he hunts.
         var voice = kit.Empty("Voice", root.transform);
         voice.transform.localPosition = new Vector3(0, 1.8f, 0);
-        var voiceSource = Source(voice, null, 0.8f);
+        var voiceSource = Hearing.InTheWorld(Source(voice, null, 0.8f), fullWithin: 1.5f, goneAt: 25f);
         var lines = voice.AddComponent<RandomLines>();
         lines.source = voiceSource;
         lines.Line.Add(SoundRecipes.VoiceLine);
@@ -80,11 +80,16 @@ internal static class HuntingDoctor
 
         // The kill camera: in front of his face, pushing in slowly while he chokes.
         var cam = kit.Empty("Kill camera", root.transform);
-        cam.transform.localPosition = new Vector3(0.25f, 1.95f, 1.7f);
+        cam.transform.localPosition = new Vector3(0.2f, 1.95f, 1.45f);
         cam.transform.localRotation = Euler.ToQuaternion(6f, 190f, 4f);
-        var camera = cam.AddComponent<Camera>();
+        // The eye under the kill camera carries the player's last moments: lifted, shaken, dropped.
+        var eye = kit.Empty("Kill eye", cam.transform);
+        eye.transform.localPosition = Vector3.Zero;
+        eye.transform.localRotation = Quaternion.Identity;
+        var camera = eye.AddComponent<Camera>();
         camera.depth = 10f;
         camera.fieldOfView = 55f;
+        eye.AddComponent<Engine.Animation.Animator>().controller = new KillCameraMotion(eye.transform);
         var glow = cam.AddComponent<Light>();
         glow.type = LightType.Spot;
         glow.color = new Vector3(1f, 0.55f, 0.5f);
@@ -96,32 +101,27 @@ internal static class HuntingDoctor
         camVolume.size = new Vector3(3f, 3f, 4f);
         camVolume.center = new Vector3(0, 0, 1.2f);
         var push = kit.Empty("Kill camera stop", root.transform);
-        push.transform.localPosition = new Vector3(0.15f, 1.98f, 1.15f);
+        push.transform.localPosition = new Vector3(0.12f, 1.98f, 1.12f);
         var glide = cam.AddComponent<killcam>();
         glide.killswitch = push.transform;
         glide.Speed = 0.25f;
         cam.SetActive(false);
 
+        // The blood leaves the throat between his hands, falls and stays on the floor.
         var blood = kit.Empty("Blood", root.transform);
-        blood.transform.localPosition = new Vector3(0, 1.85f, 0.55f);
-        var r = blood.AddComponent<MeshRenderer>();
-        var bloodMat = Palette.Blood();
-        for (var i = 0; i < 9; i++)
-        {
-            var a = i * 0.7f;
-            r.AddPart(PrimitiveShape.Sphere, new Vector3(MathF.Sin(a) * 0.25f, MathF.Cos(a * 1.3f) * 0.2f, MathF.Cos(a) * 0.15f), new Vector3(0.06f + 0.02f * (i % 3)), bloodMat);
-        }
+        blood.transform.localPosition = new Vector3(0.12f, 1.82f, 0.85f);
+        var burst = blood.AddComponent<BloodBurst>();
+        burst.DropMaterial = Palette.BloodDrop();
+        burst.SplatMaterial = Palette.Blood();
         blood.SetActive(false);
 
         var scare = kit.Empty("Jumpscare", root.transform);
-        var sting = Source(scare, SoundRecipes.JumpScare, 1f);
-        var choke = scare.AddComponent<AudioSource>();
-        choke.playOnAwake = false;
-        choke.clip = SoundRecipes.Choking;
-        choke.volume = 0.9f;
+        // The sting is the score of the kill; the choking and the whisper come from him.
+        var sting = Hearing.Music(Source(scare, SoundRecipes.JumpScare, 1f));
+        var choke = Hearing.InTheWorld(Source(scare, SoundRecipes.Choking, 0.9f), fullWithin: 2f, goneAt: 15f);
         var line = kit.Empty("We are just playing", root.transform);
         line.transform.localPosition = new Vector3(0, 1.8f, 0);
-        var whisper = Source(line, SoundRecipes.VoiceLine, 1f);
+        var whisper = Hearing.InTheWorld(Source(line, SoundRecipes.VoiceLine, 1f), fullWithin: 1.5f, goneAt: 25f);
 
         var killer = reach.AddComponent<TKiller>();
         killer.Doctor = body.GetComponent<Engine.Animation.Animator>();

@@ -28,11 +28,11 @@ internal static class PlayerHud
         prompt.raycastTarget = false;
         prompt.gameObject.SetActive(false);
 
-        // The on-screen use button, as on a phone; the desktop presses it from the keyboard, the
-        // mouse and the pad. The mouse only reaches the game while the look holds it, so a left
-        // click here is always a click of the captured mouse.
+        // The on-screen use button, as on a phone; the desktop presses it from the keyboard, the pad,
+        // and a left click while the look holds the mouse.
         var use = kit.Button("Use", hud, new Vector2(1f, 1f), new Vector2(-40f, -222f), new Vector2(120f, 56f), "Use (E)", detector.PickUp,
-            KeyCode.E, KeyCode.Mouse0, KeyCode.GamepadSouth);
+            KeyCode.E, KeyCode.GamepadSouth);
+        use.gameObject.AddComponent<Behaviours.ClickWhileCaptured>().Target = use;
 
         var key = Badge(kit, hud, "Key", "Rust key", new Vector2(40f, -40f), UIColor.Rgba(0.55f, 0.3f, 0.15f), ring: true);
         var card = Badge(kit, hud, "Card", "Key card", new Vector2(40f, -40f), UIColor.Rgba(0.86f, 0.88f, 0.92f), ring: false);

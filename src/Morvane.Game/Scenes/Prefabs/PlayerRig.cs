@@ -27,6 +27,7 @@ internal sealed class PlayerRig
     public required Transform Hud;
     public required Button UseButton;
     public required MouseLook Look;
+    public required GameObject Hand;
 
     public static PlayerRig Build(SceneKit kit, Transform parent, Vector3 position, float yaw)
     {
@@ -54,10 +55,29 @@ internal sealed class PlayerRig
         var sway = cameraObject.AddComponent<Animator>();
         sway.controller = new CameraSway(cameraObject.transform);
 
-        // The flashlight sits a little low and to the right, as if held.
-        var torch = kit.Empty("Flashlight", cameraObject.transform);
-        torch.transform.localPosition = new Vector3(0.18f, -0.2f, 0.1f);
-        torch.transform.localRotation = Euler.ToQuaternion(2f, -2f, 0f);
+        // The right hand holds the flashlight a little low and to the right; the beam comes from its lens.
+        var hand = kit.Empty("Flashlight hand", cameraObject.transform);
+        hand.transform.localPosition = new Vector3(0.2f, -0.19f, 0.42f);
+        hand.transform.localRotation = Euler.ToQuaternion(3f, -4f, 0f);
+        var skin = Palette.PlayerSkin();
+        var sleeve = Palette.Gown();
+        var handShape = hand.AddComponent<MeshRenderer>();
+        // The forearm runs back and down out of the picture, in the gown's sleeve.
+        handShape.AddPart(PrimitiveShape.Box, new Vector3(0.03f, -0.04f, -0.2f), new Vector3(0.058f, 0.058f, 0.34f), Euler.ToQuaternion(-12f, -10f, 0f), skin);
+        handShape.AddPart(PrimitiveShape.Box, new Vector3(0.065f, -0.085f, -0.42f), new Vector3(0.09f, 0.09f, 0.16f), Euler.ToQuaternion(-12f, -10f, 0f), sleeve);
+        // The fist round the torch, the thumb along its top.
+        handShape.AddPart(PrimitiveShape.Box, new Vector3(0.004f, -0.012f, -0.005f), new Vector3(0.058f, 0.052f, 0.08f), skin);
+        handShape.AddPart(PrimitiveShape.Box, new Vector3(-0.03f, 0.022f, 0.01f), new Vector3(0.02f, 0.02f, 0.06f), Euler.ToQuaternion(0f, 12f, 0f), skin);
+        var torchBody = Palette.TorchBody();
+        handShape.AddPart(PrimitiveShape.Cylinder, new Vector3(0f, 0f, 0.03f), new Vector3(0.036f, 0.2f, 0.036f), Euler.ToQuaternion(90f, 0f, 0f), torchBody);
+        handShape.AddPart(PrimitiveShape.Cylinder, new Vector3(0f, 0f, 0.145f), new Vector3(0.052f, 0.05f, 0.052f), Euler.ToQuaternion(90f, 0f, 0f), torchBody);
+        handShape.AddPart(PrimitiveShape.Cylinder, new Vector3(0f, 0f, 0.171f), new Vector3(0.044f, 0.004f, 0.044f), Euler.ToQuaternion(90f, 0f, 0f), Palette.Lamp());
+        var handSway = hand.AddComponent<Animator>();
+        handSway.controller = new HandSway(hand.transform, cameraObject.transform);
+
+        var torch = kit.Empty("Flashlight", hand.transform);
+        torch.transform.localPosition = new Vector3(0f, 0f, 0.18f);
+        torch.transform.localRotation = Euler.ToQuaternion(-1f, 2f, 0f);
         var light = torch.AddComponent<Light>();
         light.type = LightType.Spot;
         light.color = new Vector3(1f, 0.94f, 0.82f);
@@ -116,6 +136,7 @@ internal sealed class PlayerRig
             Hud = hud,
             UseButton = screen.UseButton,
             Look = look,
+            Hand = hand,
         };
     }
 }

@@ -22,8 +22,7 @@ internal static class Entrance
         Transform DoctorSpawn,
         Fittings.Door HeavyDoor,
         AudioSource HeavyDoorSound,
-        GameObject HallLamp,
-        GameObject HidingBed);
+        GameObject HallLamp);
 
     public static Parts Build(SceneKit kit, Transform wing, Transform threshold)
     {
@@ -71,7 +70,7 @@ internal static class Entrance
         var stripe = heavy.Leaf.GetComponent<MeshRenderer>()!;
         stripe.AddPart(PrimitiveShape.Box, new Vector3(0f, -0.85f, -0.07f), new Vector3(1.3f, 0.18f, 0.01f), Palette.MachinePaint());
         stripe.AddPart(PrimitiveShape.Box, new Vector3(-0.25f, -0.1f, -0.07f), new Vector3(0.32f, 0.22f, 0.01f), Palette.Paper());
-        var heavySound = Fittings.Sound(kit, wing, "metalBigDoorOpen01", new Vector3(16f, 1.2f, 21f), WingSounds.MetalBigDoorOpen);
+        var heavySound = Fittings.Sound(kit, wing, "metalBigDoorOpen01", at: new Vector3(16f, 1.2f, 21f), clip: WingSounds.MetalBigDoorOpen);
 
         // Where the wing's doctor comes in: the hall's far corner, by the locker room's door.
         var spawn = kit.Empty("spawnPoint2", wing, new Vector3(20.5f, 0f, 26.8f));
@@ -91,8 +90,8 @@ internal static class Entrance
         }
 
         // The hall's lamp runs off the generator.
-        var lamp = Fittings.Lamp(kit, wing, "Hall lamp", new Vector3(16f, 3.15f, 24.5f), new Vector3(0.85f, 0.88f, 0.75f), 0.8f, 9f);
+        var lamp = Fittings.Lamp(kit, wing, "Hall lamp", at: new Vector3(16f, 3.15f, 24.5f), colour: new Vector3(0.85f, 0.88f, 0.75f), intensity: 0.8f, range: 9f);
 
-        return new Parts(swap, lockVolume, spawn.transform, heavy, heavySound, lamp, bed);
+        return new Parts(swap, lockVolume, spawn.transform, heavy, heavySound, lamp);
     }
 }

@@ -24,7 +24,7 @@ internal static class ExitDoor
         var rust = Palette.Rust();
         var concrete = Palette.Concrete();
 
-        var slam = Fittings.Sound(kit, between, "Exit door slam", new Vector3(30f, 1.2f, DoorZ), WingSounds.DoorSlam);
+        var slam = Fittings.Sound(kit, between, "Exit door slam", at: new Vector3(30f, 1.2f, DoorZ), clip: WingSounds.DoorSlam);
         var door = Fittings.Build(kit, new Fittings.HingedDoor
         {
             Name = "Exit door",
@@ -43,7 +43,7 @@ internal static class ExitDoor
             CloseSound = slam,
             SecondsToOpen = 2.4f,
         });
-        var open = Fittings.Sound(kit, between, "BigDoorOpen", new Vector3(30f, 1.2f, DoorZ), WingSounds.RustyDoorOpen);
+        var open = Fittings.Sound(kit, between, "BigDoorOpen", at: new Vector3(30f, 1.2f, DoorZ), clip: WingSounds.RustyDoorOpen);
 
         kit.Room("Exit passage", beyond, 30f, DoorZ - 0.6f, 36f, DoorZ + 0.6f);
         kit.WallX("Exit passage south wall", beyond, DoorZ - 0.7f, 30f, 36f, concrete);

@@ -20,14 +20,12 @@ internal static class GeneratorRoom
 
     public sealed record Parts(
         Fittings.Door SlidingDoor,
-        GameObject Reader,
         GameObject Engine,
         GameObject RunningLamp,
         GameObject RoomLamp,
         GameObject EngineHum,
         GameObject EngineCloseSound,
         AudioSource ShutdownSound,
-        GameObject StopSwitchUnit,
         GameObject Clutter,
         GameObject NearVolume,
         GameObject RoomVolume,
@@ -59,13 +57,13 @@ internal static class GeneratorRoom
             OpenStates = ["OpenGeneratorRoom"],
             SecondsToOpen = 2.2f,
         });
-        var reader = Fittings.Build(kit, new Fittings.WallUnit
+        Fittings.Build(kit, new Fittings.WallUnit
         {
             Name = "Card reader",
             Parent = wing,
             At = new Vector3(DoorX + 1.35f, 1.3f, 27.86f),
             Facing = 180f,
-            Size = new Vector3(0.12f, 0.2f, 0.05f),
+            Size = new Vector3(0.14f, 0.22f, 0.05f),
             Tag = "KeyCardReader",
             Lamp = Palette.WarningLamp(),
         });
@@ -90,16 +88,16 @@ internal static class GeneratorRoom
         kit.PointLight("Running lamp light", running.transform, running.transform.position + new Vector3(0f, 0f, 0.2f), new Vector3(1f, 0.18f, 0.08f), 0.8f, 4f);
         kit.Box("Running lamp post", wing, Generator + new Vector3(-0.3f, 2.05f, 0.75f), new Vector3(0.05f, 0.5f, 0.05f), metal, solid: false);
 
-        var lamp = Fittings.Lamp(kit, wing, "Generator room lamp", new Vector3(17f, 3.15f, 30f), new Vector3(0.95f, 0.9f, 0.72f), 1f, 9f);
+        var lamp = Fittings.Lamp(kit, wing, "Generator room lamp", at: new Vector3(17f, 3.15f, 30f), colour: new Vector3(0.95f, 0.9f, 0.72f), intensity: 1f, range: 9f);
 
         // The hum heard across the wing while it runs; closer in, the chug of the engine itself.
-        var hum = Fittings.Loop(kit, wing, "Generator hum", Generator + new Vector3(0f, 1.2f, 0f), WingSounds.EngineRunning, 0.55f);
-        var close = Fittings.Loop(kit, hum.transform, "Generator close by", Generator + new Vector3(0f, 1f, 0f), SoundRecipes.GeneratorHum, 0.35f);
-        var shutdown = Fittings.Sound(kit, wing, "shutdown", Generator + new Vector3(0f, 1.2f, 0f), WingSounds.EngineShutdown);
+        var hum = Fittings.Loop(kit, wing, "Generator hum", at: Generator + new Vector3(0f, 1.2f, 0f), clip: WingSounds.EngineRunning, volume: 0.55f, fullWithin: 3f, goneAt: 35f);
+        var close = Fittings.Loop(kit, hum.transform, "Generator close by", at: Generator + new Vector3(0f, 1f, 0f), clip: SoundRecipes.GeneratorHum, volume: 0.35f);
+        var shutdown = Fittings.Sound(kit, wing, "shutdown", at: Generator + new Vector3(0f, 1.2f, 0f), clip: WingSounds.EngineShutdown);
 
         kit.Box("Control cabinet", wing, new Vector3(StopSwitch.X, 0.6f, StopSwitch.Z + 0.23f), new Vector3(0.7f, 1.2f, 0.4f), steel);
         kit.Box("Control cabinet cable", wing, new Vector3(StopSwitch.X + 0.2f, 2.2f, StopSwitch.Z + 0.3f), new Vector3(0.06f, 2f, 0.06f), metal, solid: false);
-        var stop = Fittings.Build(kit, new Fittings.WallUnit
+        Fittings.Build(kit, new Fittings.WallUnit
         {
             Name = "Stop switch",
             Parent = wing,
@@ -127,10 +125,11 @@ internal static class GeneratorRoom
         kit.Box("Workbench toolbox", wing, new Vector3(20.5f, 0.98f, 33.4f), new Vector3(0.5f, 0.2f, 0.25f), Palette.WarningLamp(), solid: false);
         var key = Fittings.RustKeyCopy(kit, rustKeys, new Vector3(20.35f, 0.9f, 32.3f), yaw: -60f);
 
-        // Near: the room and the last steps of the hall before its door. Room: inside the door.
-        var near = kit.Volume("Generator room near", wing, new Vector3(17f, 1.2f, 31f), new Vector3(8f, 2.4f, 8f));
+        // Near: the room and the hall's half before its door, from where the machine can be seen through
+        // the doorway. Room: inside the door.
+        var near = kit.Volume("Generator room near", wing, new Vector3(17f, 1.2f, 29f), new Vector3(8f, 2.4f, 12f));
         var room = kit.Volume("Generator room inside", wing, new Vector3(17f, 1.2f, 31.7f), new Vector3(7.8f, 2.4f, 6.4f));
 
-        return new Parts(door, reader, engine, running, lamp, hum, close, shutdown, stop, clutter, near, room, key);
+        return new Parts(door, engine, running, lamp, hum, close, shutdown, clutter, near, room, key);
     }
 }

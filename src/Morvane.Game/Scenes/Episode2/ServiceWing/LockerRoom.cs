@@ -29,7 +29,6 @@ internal static class LockerRoom
         GameObject MagnetHeld,
         GameObject MagnetReleased,
         SomethingOrGenerator MagnetRemarks,
-        GameObject LockerSwitchUnit,
         AudioSource SwitchClick,
         Fittings.Door Locker,
         LockSelfProtection LockerGuard,
@@ -68,7 +67,7 @@ internal static class LockerRoom
         remarks.com1 = magnetRemark;
         remarks.com2 = magnetRemarkAfterEngine;
         Magnet(kit, held.transform, Palette.WarningLamp());
-        Fittings.Loop(kit, held.transform, "Magnet buzz", new Vector3(21.85f, 2.7f, MagnetDoorZ), WingSounds.MagnetBuzz, 0.25f);
+        Fittings.Loop(kit, held.transform, "Magnet buzz", at: new Vector3(21.85f, 2.7f, MagnetDoorZ), clip: WingSounds.MagnetBuzz, volume: 0.25f);
 
         // Released: the same door swinging open into the locker room, the magnet dead.
         var released = kit.Empty("Magnet door released", wing);
@@ -89,7 +88,7 @@ internal static class LockerRoom
         Magnet(kit, released.transform, Palette.DeadLamp());
 
         kit.Box("Locker switch post", wing, new Vector3(LockerSwitch.X + 0.1f, 1.2f, LockerSwitch.Z), new Vector3(0.12f, 2.4f, 0.3f), steel);
-        var switchUnit = Fittings.Build(kit, new Fittings.WallUnit
+        Fittings.Build(kit, new Fittings.WallUnit
         {
             Name = "Locker switch",
             Parent = wing,
@@ -98,7 +97,7 @@ internal static class LockerRoom
             Tag = "OpenLocker",
             Lamp = Palette.ReadyLamp(),
         });
-        var click = Fittings.Sound(kit, wing, "DigitalClick", LockerSwitch, WingSounds.DigitalClick, 0.8f);
+        var click = Fittings.Sound(kit, wing, "DigitalClick", at: LockerSwitch, clip: WingSounds.DigitalClick, volume: 0.8f);
 
         // The walk-in locker: two steel sides and a roof against the east wall, its door facing west.
         const float front = 28.6f;
@@ -136,10 +135,10 @@ internal static class LockerRoom
         kit.Box("Locker room bench legs", wing, new Vector3(25.5f, 0.2f, 22.2f), new Vector3(1.8f, 0.4f, 0.3f), metal);
         var key = Fittings.RustKeyCopy(kit, rustKeys, new Vector3(25.9f, 0.47f, 22.15f), yaw: 80f);
 
-        var lamp = Fittings.Lamp(kit, wing, "Locker room lamp", new Vector3(26f, 3.15f, 24.5f), new Vector3(0.8f, 0.85f, 0.9f), 0.7f, 8f);
+        var lamp = Fittings.Lamp(kit, wing, "Locker room lamp", at: new Vector3(26f, 3.15f, 24.5f), colour: new Vector3(0.8f, 0.85f, 0.9f), intensity: 0.7f, range: 8f);
         var room = kit.Volume("Locker room inside", wing, new Vector3(26f, 1.2f, 24.5f), new Vector3(8f, 2.4f, 7f));
 
-        return new Parts(held, released, remarks, switchUnit, click, locker, guard, lamp, lockers, room, key);
+        return new Parts(held, released, remarks, click, locker, guard, lamp, lockers, room, key);
     }
 
     /// <summary>The magnet over the door on the hall's side: its coil box and the lamp that says whether it holds.</summary>

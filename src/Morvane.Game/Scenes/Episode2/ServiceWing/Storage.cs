@@ -71,8 +71,8 @@ internal static class Storage
             OpenWhile = "Opened3",
         });
         // The two doors share their sounds; each plays from between them.
-        var open = Fittings.Sound(kit, wing, "DoorOpenSound_2", new Vector3(8.5f, 1.2f, 25.5f), WingSounds.WoodDoorOpen, 0.8f);
-        var close = Fittings.Sound(kit, wing, "DoorCloseSound_2", new Vector3(8.5f, 1.2f, 25.5f), WingSounds.WoodDoorClose, 0.9f);
+        var open = Fittings.Sound(kit, wing, "DoorOpenSound_2", at: new Vector3(8.5f, 1.2f, 25.5f), clip: WingSounds.WoodDoorOpen, volume: 0.8f);
+        var close = Fittings.Sound(kit, wing, "DoorCloseSound_2", at: new Vector3(8.5f, 1.2f, 25.5f), clip: WingSounds.WoodDoorClose, volume: 0.9f);
 
         // The desk against the west wall; its drawer pulls out toward the room.
         kit.Box("Storage desk", wing, new Vector3(4.75f, 0.78f, 24.6f), new Vector3(1.1f, 0.06f, 1.6f), wood);
@@ -84,7 +84,7 @@ internal static class Storage
             Name = "Desk drawer",
             Parent = wing,
             At = new Vector3(4.95f, 0.66f, 24.6f),
-            MoveSound = Fittings.Sound(kit, wing, "Desk drawer" + " runners", new Vector3(4.95f, 0.66f, 24.6f), WingSounds.DrawerSlide, 0.6f),
+            MoveSound = Fittings.Sound(kit, wing, "Desk drawer runners", at: new Vector3(4.95f, 0.66f, 24.6f), clip: WingSounds.DrawerSlide, volume: 0.6f),
             Size = new Vector3(0.7f, 0.16f, 0.6f),
             Run = new Vector3(0.45f, 0f, 0f),
             Material = wood,
@@ -100,7 +100,7 @@ internal static class Storage
             Name = "Cabinet top drawer",
             Parent = wing,
             At = new Vector3(7.4f, 1.12f, 21.45f),
-            MoveSound = Fittings.Sound(kit, wing, "Cabinet top drawer" + " runners", new Vector3(7.4f, 1.12f, 21.45f), WingSounds.DrawerSlide, 0.6f),
+            MoveSound = Fittings.Sound(kit, wing, "Cabinet top drawer runners", at: new Vector3(7.4f, 1.12f, 21.45f), clip: WingSounds.DrawerSlide, volume: 0.6f),
             Size = new Vector3(0.52f, 0.26f, 0.6f),
             Run = new Vector3(0f, 0f, 0.45f),
             Material = steel,
@@ -137,7 +137,7 @@ internal static class Storage
             Name = "Archive drawer",
             Parent = wing,
             At = new Vector3(4.45f, 0.85f, 30.5f),
-            MoveSound = Fittings.Sound(kit, wing, "Archive drawer" + " runners", new Vector3(4.45f, 0.85f, 30.5f), WingSounds.DrawerSlide, 0.6f),
+            MoveSound = Fittings.Sound(kit, wing, "Archive drawer runners", at: new Vector3(4.45f, 0.85f, 30.5f), clip: WingSounds.DrawerSlide, volume: 0.6f),
             Size = new Vector3(0.6f, 0.24f, 0.5f),
             Run = new Vector3(0.42f, 0f, 0f),
             Material = steel,
@@ -150,7 +150,7 @@ internal static class Storage
         kit.Shape(files, PrimitiveShape.Box, Vector3.Zero, new Vector3(0.45f, 0.08f, 0.4f), Palette.Paper());
         kit.Box("Archive boxes", wing, new Vector3(8.6f, 0.3f, 31.2f), new Vector3(1.2f, 0.6f, 0.8f), Palette.Cardboard());
         kit.Box("Archive boxes top", wing, new Vector3(8.8f, 0.8f, 31.3f), new Vector3(0.7f, 0.4f, 0.5f), Palette.Cardboard());
-        kit.CeilingLamp("Storage lamp", wing, new Vector3(7f, 3.15f, 24.5f), new Vector3(0.75f, 0.7f, 0.55f), 0.45f, 6.5f);
+        kit.CeilingLamp("Storage lamp", wing, new Vector3(7f, 3.15f, 24f), new Vector3(0.75f, 0.7f, 0.55f), 0.6f, 7f);
 
         // One of the rust key's three hiding places: the middle shelf.
         var key = Fittings.RustKeyCopy(kit, rustKeys, new Vector3(9.3f, 1.17f, 27.5f), yaw: 30f);

@@ -43,8 +43,6 @@ internal static class Wing
         LockerRoom.Parts Lockers,
         ExitDoor.Parts Exit,
         GameObject RustKeys,
-        KeyRandom KeyPlacement,
-        EngineManager Engine,
         GameObject ReaderRemarkObject,
         GameObject ExitDoorRemarkObject);
 
@@ -100,7 +98,7 @@ internal static class Wing
         slam.Door = exit.Door.Animator;
         slam.Level2 = wing.gameObject;
 
-        return new Parts(entrance, storage, generator, lockers, exit, keys, placement, engine, com03, com04);
+        return new Parts(entrance, storage, generator, lockers, exit, keys, com03, com04);
     }
 
     /// <summary>A line the player character says, low in the middle of the screen; hidden until shown.</summary>

@@ -1,0 +1,100 @@
+using Morvane.Engine.Audio;
+using Morvane.Engine.Core;
+using Raylib_cs;
+
+namespace Morvane.Desktop.Audio;
+
+/// <summary>
+/// The mix played through raylib's sound device: one stereo float stream, refilled on the game
+/// thread each frame with as many buffers as the device has played. Without a device the game
+/// runs silent (or only into the WAV file, when one is asked for), after one line in its log.
+/// </summary>
+public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
+{
+    // Two buffers of 2048 frames (46 ms each at 44.1 kHz). A frame of the game comes round well
+    // before the device has played the half it is not filling, and the buffer is at least as long
+    // as a sound server's period: raylib pads a buffer filled with fewer frames than its own size
+    // with silence, which would be heard as crackle.
+    private const int BufferFrames = 2048;
+
+    private readonly float[] buffer = new float[BufferFrames * 2];
+    private readonly WavFileWriter? recording;
+    private AudioStream stream;
+    private bool open;
+
+    private RaylibAudioOutput(AudioStream stream, WavFileWriter? recording)
+    {
+        this.stream = stream;
+        this.recording = recording;
+        open = true;
+    }
+
+    /// <summary>
+    /// Opens the sound device quietly; without one, says so once and hands back a silent output
+    /// (or one that feeds <paramref name="recording"/> at the frames' pace).
+    /// </summary>
+    public static IAudioOutput Open(Log log, WavFileWriter? recording)
+    {
+        IAudioOutput Fallback(string why)
+        {
+            log.Warning(recording is null ? $"audio: {why}; the game runs silent" : $"audio: {why}; the sound goes only to {recording.FilePath}");
+            return recording is null ? new SilentAudioOutput() : new WavAudioOutput(recording);
+        }
+        try
+        {
+            QuietAlsa.Apply();
+            // raylib reports a missing device on the terminal itself; the game says it in its log.
+            Raylib.SetTraceLogLevel(TraceLogLevel.None);
+            Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            if (!Raylib.IsAudioDeviceReady())
+            {
+                return Fallback("no sound device");
+            }
+            Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
+            var stream = Raylib.LoadAudioStream(AudioMixer.SampleRate, 32, 2);
+            if (!Raylib.IsAudioStreamValid(stream))
+            {
+                Raylib.CloseAudioDevice();
+                return Fallback("the sound device refused a stream");
+            }
+            Raylib.PlayAudioStream(stream);
+            return new RaylibAudioOutput(stream, recording);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return Fallback($"the sound library could not be loaded ({e.GetType().Name})");
+        }
+    }
+
+    public void Pull(AudioMixer mixer, float realDeltaSeconds)
+    {
+        if (!open)
+        {
+            return;
+        }
+        // A long frame may have let the device play both halves; each is refilled once.
+        for (var i = 0; i < 2 && Raylib.IsAudioStreamProcessed(stream); i++)
+        {
+            mixer.Render(buffer);
+            fixed (float* data = buffer)
+            {
+                Raylib.UpdateAudioStream(stream, data, BufferFrames);
+            }
+            recording?.Write(buffer);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!open)
+        {
+            return;
+        }
+        open = false;
+        Raylib.StopAudioStream(stream);
+        Raylib.UnloadAudioStream(stream);
+        stream = default;
+        Raylib.CloseAudioDevice();
+    }
+}

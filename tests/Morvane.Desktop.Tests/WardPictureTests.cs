@@ -1,0 +1,54 @@
+namespace Morvane.Desktop.Tests;
+
+/// <summary>The ward as a first start shows it in a real window: dark, but a room you can read.</summary>
+public sealed class WardPictureTests
+{
+    [SkippableFact]
+    public void The_bed_view_at_the_first_starts_quality_shows_the_room_and_the_doctor_in_the_dark()
+    {
+        var xvfb = GameProcess.FindOnPath("xvfb-run");
+        GameRunTests.SkipWithoutDisplay(xvfb is null, "xvfb-run is not installed");
+        GameRunTests.SkipWithoutDisplay(GameProcess.FindOnPath("xdotool") is null, "xdotool is not installed");
+        var dir = Directory.CreateTempSubdirectory("morvane-ward-picture");
+        var shot = Path.Combine(dir.FullName, "bed.png");
+        var data = Path.Combine(dir.FullName, "data");
+        Directory.CreateDirectory(data);
+        // What the menu stores on a device's first start: the High choice, which a level plays at quality 3.
+        File.WriteAllText(Path.Combine(data, "prefs.json"), """{"values":{"qual":{"int":1}}}""");
+
+        // The story screen comes first: Return continues past it, and the bed view follows the fade.
+        var r = GameProcess.RunScriptUnderXvfb(xvfb!,
+            $"$GAME --windowed --scene Episode2 --seconds 9 --screenshot '{shot}' --data-dir '{data}' & xdotool search --sync --name Morvane >/dev/null && sleep 1.5 && xdotool key Return; wait $!");
+        GameRunTests.SkipWithoutDisplay(r.ExitCode != 0 && r.Errors.Contains("Xvfb failed to start", StringComparison.Ordinal), "Xvfb could not start");
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+        // Unlit colours would pass for a bright room: the picture must come from the lighting shader.
+        Assert.DoesNotContain("shader did not compile", r.Output, StringComparison.Ordinal);
+
+        var png = PngImage.Decode(File.ReadAllBytes(shot));
+        var black = 0;
+        var total = 0;
+        var coat = 0;
+        for (var y = 0; y < png.Height; y += 2)
+        {
+            for (var x = 0; x < png.Width; x += 2)
+            {
+                var (cr, cg, cb, _) = png[x, y];
+                var luma = (cr * 3 + cg * 6 + cb) / 10;
+                total++;
+                if (luma < 10)
+                {
+                    black++;
+                }
+                // The doctor's pale coat at the foot of the bed, in the middle of the view.
+                if (x is > 380 and < 900 && y is > 150 and < 600 && luma > 70)
+                {
+                    coat++;
+                }
+            }
+        }
+        // Shapes, not a black screen: little of the picture is lost to pure black...
+        Assert.True(black < total / 10, $"{black} of {total} sampled pixels are black");
+        // ...and the figure stands out of it.
+        Assert.True(coat > 5000, $"only {coat} bright pixels where the doctor stands");
+    }
+}
