@@ -32,12 +32,18 @@ public sealed class KeyPadRay : SceneScript
             crosshairH?.SetActive(true);
             if (Input.GetKeyDown(KeyCode.E))
             {
-                go.GetComponent<CanvasInteract>()?.CanvasOn();
-                if (FPSController is not null)
+                var keypad = go.GetComponent<CanvasInteract>();
+                keypad?.CanvasOn();
+                // The player is held only when the keypad really shows: with its close-up shut (a
+                // doctor about, the hands paused) he would stand frozen with nothing to close.
+                if (keypad is null || keypad.IsShowing)
                 {
-                    FPSController.enabled = false;
+                    if (FPSController is not null)
+                    {
+                        FPSController.enabled = false;
+                    }
+                    Services.Application.CursorLocked = false;
                 }
-                Services.Application.CursorLocked = false;
             }
             return;
         }

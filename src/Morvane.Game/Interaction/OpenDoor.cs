@@ -9,17 +9,23 @@ public sealed class OpenDoor : SceneScript
     public Vector3 defaultRot;
     public Vector3 openRot;
 
+    // The angles the door was last set to. Read back from its rotation they would come wrapped into
+    // 0..360 (an opening of -90 reads as 270), and the door would swing the long way round or stall.
+    private Vector3 shown;
+
     protected override void Start()
     {
         defaultRot = transform.eulerAngles;
         openRot = defaultRot + new Vector3(0f, DoorOpenAngle, 0f);
+        shown = defaultRot;
     }
 
     protected override void Update()
     {
         var target = open ? openRot : defaultRot;
         var fraction = Math.Clamp(Time.deltaTime * smooth, 0f, 1f);
-        transform.eulerAngles = Slerp(transform.eulerAngles, target, fraction);
+        shown = Slerp(shown, target, fraction);
+        transform.eulerAngles = shown;
     }
 
     /// <summary>Between two vectors: the direction turns by angle, the length changes in a straight line.</summary>

@@ -15,6 +15,9 @@ public sealed class CanvasInteract : SceneScript
         }
     }
 
+    /// <summary>Whether the keypad's canvas is on screen: enabled, on an active object.</summary>
+    public bool IsShowing => keyPadCanvas is { isActiveAndEnabled: true };
+
     public void CanvasOff()
     {
         if (keyPadCanvas is not null)

@@ -404,4 +404,38 @@ public class PickUpTests
         }
         Assert.False(s.PromptShown);
     }
+
+    [Fact]
+    public void Taking_a_key_or_a_card_gives_the_item_picked_flourish_and_the_right_badge()
+    {
+        ItemPickedManager picked = null!;
+        using var s = Hands.Build((s, h) =>
+        {
+            var flourish = Obj(h, "ItemPicked");
+            picked = flourish.AddComponent<ItemPickedManager>();
+            picked.ItemPickedAnimator = flourish.AddComponent<Animator>();
+            var sound = flourish.AddComponent<AudioSource>();
+            sound.playOnAwake = false;
+            sound.clip = new AudioClip("picked", new float[441]);
+            picked.SoundEffect = sound;
+            s.D.ipm = picked;
+            s.D.RustKeyFloor = Obj(h, "RustKeyFloor");
+            s.D.KeyCardFlooor = Obj(h, "KeyCardFlooor");
+        });
+        var card = s.Thing("KeyCard");
+        s.Reach(card);
+        s.Press();
+        s.Leave(card);
+        Assert.True(picked.ItemPickedAnimator!.IsInState("ItemPicked"));
+        Assert.Equal(["picked"], s.Audio.Played);
+        Assert.True(s.D.Card!.activeSelf);
+        Assert.False(s.D.Key!.activeSelf);
+
+        s.Reach(s.Thing("RustKey"));
+        s.Press();
+        Assert.Equal(["picked", "picked"], s.Audio.Played);
+        Assert.False(s.D.Card.activeSelf);
+        Assert.True(s.D.Key.activeSelf);
+        Assert.True(s.D.HoldKey);
+    }
 }

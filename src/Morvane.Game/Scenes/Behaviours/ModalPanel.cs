@@ -4,60 +4,29 @@ namespace Morvane.Game.Scenes.Behaviours;
 
 /// <summary>
 /// A panel the player looks at rather than through (a note, the keypad, the inventory): while it is
-/// open the player stands still with the mouse free, the use button rests, and the close keys press
-/// its close button. The keys are not read in the frame the panel opened, so the press that opened
-/// it does not close it again.
+/// open the player stands still with the mouse free and the use button rests (through the shared
+/// <see cref="PanelHold"/>), and the close keys press its close button. The keys are not read in the
+/// frame the panel opened, so the press that opened it does not close it again.
 /// </summary>
 public sealed class ModalPanel : SceneScript
 {
     /// <summary>The panel's own close control.</summary>
     public Button? Close;
 
-    /// <summary>The player's use button: it rests while the panel is open.</summary>
-    public Button? Use;
-
-    /// <summary>What stops while the panel is open: the player's walk and look.</summary>
-    public Behaviour[] Hold = [];
+    /// <summary>What rests while the panel is open (the player's walk, look and use button); shared by his panels.</summary>
+    public PanelHold? Holder;
 
     public KeyCode[] CloseKeys = [KeyCode.Escape, KeyCode.E];
 
-    private bool[] wasEnabled = [];
-    private bool useWasInteractable;
     private long openedFrame = -1;
 
     protected override void OnEnable()
     {
         openedFrame = Time.frameCount;
-        if (wasEnabled.Length != Hold.Length)
-        {
-            wasEnabled = new bool[Hold.Length];
-        }
-        for (var i = 0; i < Hold.Length; i++)
-        {
-            wasEnabled[i] = Hold[i].enabled;
-            Hold[i].enabled = false;
-        }
-        if (Use is not null)
-        {
-            useWasInteractable = Use.interactable;
-            Use.interactable = false;
-        }
+        Holder?.Take();
     }
 
-    protected override void OnDisable()
-    {
-        for (var i = 0; i < Hold.Length && i < wasEnabled.Length; i++)
-        {
-            if (Hold[i].IsAlive)
-            {
-                Hold[i].enabled = wasEnabled[i];
-            }
-        }
-        if (Use is not null)
-        {
-            Use.interactable = useWasInteractable;
-        }
-    }
+    protected override void OnDisable() => Holder?.Release();
 
     protected override void Update()
     {

@@ -99,7 +99,8 @@ internal static class Corridor
         keypad.AddComponent<CanvasInteract>();
         var denied = Fittings.Sound(kit, between, "Keypad denied", new Vector3(14.6f, 1.35f, 17.2f), WingSounds.MagnetBuzz, 0.5f);
         var accepted = Fittings.Sound(kit, between, "Keypad accepted", new Vector3(16f, 1.2f, 17.4f), WingSounds.MetalBigDoorOpen, 0.9f);
-        var knocking = Fittings.Loop(kit, between, "Knocking", new Vector3(16f, 1.5f, 18f), SoundRecipes.Knocking, 0.4f);
+        var knocking = Fittings.Loop(kit, between, "Knocking", new Vector3(16f, 1.5f, 18f), SoundRecipes.Knocking, 0.6f);
+        Hearing.InTheWorld(knocking.GetComponent<AudioSource>()!, fullWithin: 1.5f, goneAt: 20f);
         code.denieds = denied;
         code.OpenDoor = accepted;
         code.doore = door.Animator;

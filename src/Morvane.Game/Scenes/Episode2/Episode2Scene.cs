@@ -78,9 +78,10 @@ public static class Episode2Scene
         var ambient1 = Loop(kit, level1, "Ward ambience", SoundRecipes.WardAmbience, 0.35f, new Vector3(0, 2, 7));
         Hearing.InTheWorld(ambient1.GetComponent<AudioSource>()!, fullWithin: 7f, goneAt: 40f);
         var ambient2 = Loop(kit, level1, "Corridor hum", SoundRecipes.GeneratorHum, 0.12f, new Vector3(12, 2.5f, 15.7f));
+        Hearing.InTheWorld(ambient2.GetComponent<AudioSource>()!, fullWithin: 2f, goneAt: 22f);
         // Heard in the corridor while there is no mask on: something whispering behind the walls.
         var whispers = Loop(kit, level1, "Whispers", SoundRecipes.VoiceLine, 0.08f, new Vector3(4f, 2f, 15.7f));
-        Hearing.InTheWorld(ambient2.GetComponent<AudioSource>()!, fullWithin: 2f, goneAt: 22f);
+        Hearing.InTheWorld(whispers.GetComponent<AudioSource>()!, fullWithin: 2f, goneAt: 14f);
 
         // The mask's state holder (the mask itself comes from the corridor's box).
         var maskState = kit.Empty("Mask state", hospital.transform, tag: "MaskState");
@@ -118,13 +119,14 @@ public static class Episode2Scene
         var knocking = Loop(kit, corridor.KeyPad, "Knocking", SoundRecipes.Knocking, 0.6f, new Vector3(16f, 1.5f, 18f));
         Hearing.InTheWorld(knocking.GetComponent<AudioSource>()!, fullWithin: 1.5f, goneAt: 20f);
         StartPoint(kit, threshold, "wing", Entrance.Vestibule, 0f);
-        // Before the crooked paintings, at the east one, facing the wall and the box below them.
-        StartPoint(kit, scene01, "paintings", new Vector3(Corridor.PaintingsAt[2].X, 0f, 15.0f), 180f);
         StartPoint(kit, level2, "storage", new Vector3(7.4f, 0f, 22.6f), 180f);
         StartPoint(kit, level2, "generator", new Vector3(GeneratorRoom.StopSwitch.X - 0.4f, 0f, GeneratorRoom.StopSwitch.Z - 1.25f), 38f);
         StartPoint(kit, level2, "lockers", LockerRoom.AtTheSwitch, 90f);
+        StartPoint(kit, threshold, "keypad", new Vector3(14.6f, 0f, 16.6f), 0f);
+        StartPoint(kit, threshold, "hint", new Vector3(Corridor.HintAt.X, 0f, 16.6f), 0f);
+        StartPoint(kit, level1, "paintings", new Vector3(Corridor.PaintingsAt[2].X, 0f, 14.95f), 180f);
         WireLevel1(detector, ward, corridor);
-        WirePickUps(kit, new PickUpLinks { Hands = detector, Rig = rig, Ward = ward, Corridor = corridor, Screens = screens, Mask = mask, Level = level1 });
+        WirePickUps(kit, new PickUpLinks { Hands = detector, Rig = rig, Ward = ward, Corridor = corridor, Screens = screens, Mask = mask, Level = level1, Hospital = hospital, WingBed = wing.Entrance.HidingBed, Wing = level2 });
         WireLevel2(detector, wing, hands, level3);
         var levels = BuildLevel3(kit, new Level3Links
         {
@@ -134,6 +136,7 @@ public static class Episode2Scene
             Scene04 = scene04,
             Rig = rig,
             Hands = hands,
+            Screens = screens,
         });
         var swap = wing.Entrance.SwapVolume.AddComponent<LoadScene>();
         swap.Scene01 = scene01;
@@ -160,7 +163,8 @@ public static class Episode2Scene
 
         DeathScreen.Build(kit);
         // The pause holds the level's own screens, so their keys do nothing while it shows.
-        PauseMenu.Build(kit, hospital.transform, heldWhilePaused: [hud, rig.Rig.GetComponentInChildren<Canvas>()!]);
+        var pause = PauseMenu.Build(kit, hospital.transform, heldWhilePaused: [hud, rig.Rig.GetComponentInChildren<Canvas>()!]);
+        pause.Script.Panels = screens.Hold;
 
         // What a kill switches on: the rig removal and the death countdown.
         var killRig = kit.Empty("Kill", hospital.transform);
@@ -331,6 +335,7 @@ public static class Episode2Scene
         public required GameObject Scene04 { get; init; }
         public required PlayerRig Rig { get; init; }
         public required HandItems.Parts Hands { get; init; }
+        public required PlayerScreens.Parts Screens { get; init; }
     }
 
     private sealed record Level3Parts(ThirdRoom.ThirdRoom.Parts Room, ThirdRoom.CameraRoom.Parts Cameras, Hallway.Hallway.Parts Hall, WayOut.Parts Out);
@@ -353,8 +358,7 @@ public static class Episode2Scene
         {
             Part = l.Scene03.transform,
             Hands = d,
-            UseButton = l.Rig.UseButton,
-            Hold = [l.Rig.Controls, l.Rig.Look],
+            Holder = l.Screens.Hold,
             PlayerCamera = l.Rig.CameraAnimator,
         });
         var way = WayOut.Build(kit, l.Scene04.transform);
@@ -437,6 +441,9 @@ public static class Episode2Scene
         public required PlayerScreens.Parts Screens { get; init; }
         public required MaskScript Mask { get; init; }
         public required GameObject Level { get; init; }
+        public required GameObject Hospital { get; init; }
+        public required GameObject WingBed { get; init; }
+        public required GameObject Wing { get; init; }
     }
 
     /// <summary>The flashlight, the beds, the notes, the mask, the keypad and the paintings in the player's hands.</summary>
@@ -444,10 +451,11 @@ public static class Episode2Scene
     {
         var d = l.Hands;
         d.flashlightOnFloor = l.Ward.Flashlight;
-        d.flashlightFps = l.Rig.Flashlight.gameObject;
+        d.flashlightFps = l.Rig.Hand;
 
         // Lying in a bed: the player's own view and controls go, the bed's view comes, the flashlight goes out.
-        var getUp = kit.Empty("Bed manager", l.Level.transform).AddComponent<Bedmanager>();
+        // On the hospital itself: the wing's bed gets up through it too, when the ward's half is off.
+        var getUp = kit.Empty("Bed manager", l.Hospital.transform).AddComponent<Bedmanager>();
         getUp.Canvas = l.Rig.Hud.gameObject;
         getUp.PlayerCamera = l.Rig.Body;
         getUp.lightt = l.Rig.Flashlight;
@@ -479,7 +487,21 @@ public static class Episode2Scene
             GetUp = getUp,
             Hands = d,
         });
-        // Until the player reaches a bed the hands know the west one.
+        // The service hall's bed by its west wall, its head to the wall, looking across the hall.
+        var hall = Scenes.Episode2.ServiceWing.Entrance.HallBed;
+        BedViews.Build(kit, new BedViews.Spot
+        {
+            Name = "Hall bed",
+            Bed = l.WingBed,
+            Parent = l.Wing.transform,
+            Pillow = hall + new Vector3(-0.75f, 0.98f, 0f),
+            Heading = 90f,
+            MarkerCentre = hall + new Vector3(1.25f, 1f, 0f),
+            MarkerSize = new Vector3(2.6f, 2f, 2.4f),
+            GetUp = getUp,
+            Hands = d,
+        });
+        // Until the player reaches a bed the hands know the ward's west one.
         d.cameraOnBed = getUp.cameraOnBed = west.Camera;
         d.aipoint = getUp.AIPoint = west.Marker;
 
@@ -516,8 +538,6 @@ public static class Episode2Scene
         var ray = l.Rig.Camera.AddComponent<KeyPadRay>();
         ray.FPSController = l.Rig.Controls;
         ray.layerMaskInteract = 1 << Corridor.InteractLayer;
-        // Only as far as the hands reach: the press that opens the keypad is the same press the hands take.
-        ray.rayLength = 1;
         l.Screens.KeypadClose.onClick.AddListener(ray.EnablePlayer);
 
         // The paintings.
@@ -527,6 +547,7 @@ public static class Episode2Scene
         d.managerss = l.Corridor.Paintings;
 
         d.ipm = l.Screens.ItemPicked;
+        d.tvAd = l.Screens.AdOffer;
     }
 
     /// <summary>Once the mask is on, a doctor stands in the ward's aisle looking about him, seeing no one.</summary>

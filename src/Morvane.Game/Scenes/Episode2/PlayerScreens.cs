@@ -60,7 +60,9 @@ internal static class PlayerScreens
         InputField KeypadDisplay,
         Button KeypadClose,
         GameObject MaskView,
-        ItemPickedManager ItemPicked);
+        ItemPickedManager ItemPicked,
+        GameObject AdOffer,
+        PanelHold Hold);
 
     private static readonly Vector4 Ink = UIColor.Rgba(0.16f, 0.12f, 0.1f);
     private static readonly Vector4 PaperColour = UIColor.Rgba(0.84f, 0.8f, 0.7f);
@@ -70,14 +72,16 @@ internal static class PlayerScreens
     public static Parts Build(SceneKit kit, Links links, KeyController keys)
     {
         var screens = kit.Canvas("Close-ups", 20);
-        var hold = new Behaviour[] { links.Walk, links.Look };
+        var hold = screens.gameObject.AddComponent<PanelHold>();
+        hold.Hold = [links.Walk, links.Look];
+        hold.Use = links.UseButton;
 
         // The notes' close-ups and the manager that opens them from the inventory.
         var manager = kit.Empty("CloseUpManager", screens.transform, tag: "CloseUpManager");
         manager.AddComponent<UIRect>().Stretch();
         var closeUps = manager.AddComponent<CloseUpManagerScript>();
-        var hint = Note(kit, new NoteView { Name = "Hint close-up", Parent = manager.transform, Title = HintTitle, Body = HintText, OnClose = closeUps.CloseNote01, Links = links, Hold = hold });
-        var letter = Note(kit, new NoteView { Name = "Letter close-up", Parent = manager.transform, Title = LetterTitle, Body = LetterText, OnClose = closeUps.CloseNote02, Links = links, Hold = hold });
+        var hint = Note(kit, new NoteView { Name = "Hint close-up", Parent = manager.transform, Title = HintTitle, Body = HintText, OnClose = closeUps.CloseNote01, Holder = hold });
+        var letter = Note(kit, new NoteView { Name = "Letter close-up", Parent = manager.transform, Title = LetterTitle, Body = LetterText, OnClose = closeUps.CloseNote02, Holder = hold });
         closeUps.note01G = hint;
         closeUps.note02G = letter;
 
@@ -85,11 +89,18 @@ internal static class PlayerScreens
         inventory.Note01Template = NoteItem(new NoteItemLook { Tag = "NoteINV", Label = "Note: the keypad door", Slot = 0, Panel = panel, Reader = Reader.Hint });
         inventory.Note02Template = NoteItem(new NoteItemLook { Tag = "Note02INV", Label = "Letter: from bed 4", Slot = 1, Panel = panel, Reader = Reader.Letter });
 
-        var (keypad, keypadCanvas, display, close) = Keypad(kit, links, keys, hold);
+        var (keypad, keypadCanvas, display, close) = Keypad(kit, keys, hold);
         var maskView = MaskView(kit);
         var picked = ItemPicked(kit, links.Hud);
 
-        return new Parts(inventoryButton, panel, inventory, closeUps, hint, letter, keypad, keypadCanvas, display, close, maskView, picked);
+        // What the ward's television offers while the player stands at it (and the device is online).
+        var offer = kit.Panel("Advertisement offer", links.Hud, new Vector2(0.5f, 0.5f), new Vector2(0f, 130f), new Vector2(640f, 70f), UIColor.Rgba(0.05f, 0.06f, 0.08f, 0.8f));
+        offer.raycastTarget = false;
+        kit.Label("Advertisement offer text", offer.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620f, 64f),
+            "The television flickers: watch an advertisement, and he comes 30 s later.\n[E] watch  -  walk away to refuse", 19, Light);
+        offer.gameObject.SetActive(false);
+
+        return new Parts(inventoryButton, panel, inventory, closeUps, hint, letter, keypad, keypadCanvas, display, close, maskView, picked, offer.gameObject, hold);
     }
 
     // ---- notes ------------------------------------------------------------------------------
@@ -101,8 +112,7 @@ internal static class PlayerScreens
         public required string Title { get; init; }
         public required string Body { get; init; }
         public required Action OnClose { get; init; }
-        public required Links Links { get; init; }
-        public required Behaviour[] Hold { get; init; }
+        public required PanelHold Holder { get; init; }
     }
 
     /// <summary>A note held up to the eyes: the room dimmed behind a sheet of paper, and a close control.</summary>
@@ -112,17 +122,16 @@ internal static class PlayerScreens
         view.AddComponent<UIRect>().Stretch();
         kit.FullScreen(n.Name + " dim", view.transform, Dim);
         var sheet = kit.Panel(n.Name + " paper", view.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -10f), new Vector2(620f, 600f), PaperColour).transform;
-        // A fold across the sheet and a stain in its corner, so it reads as paper that has been handled.
-        kit.Panel("Fold", sheet, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(620f, 2f), UIColor.Rgba(0.7f, 0.66f, 0.56f));
-        kit.Panel("Stain", sheet, new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(70f, 46f), UIColor.Rgba(0.55f, 0.42f, 0.3f, 0.35f));
+        // Folded in three once, so it reads as paper that has been carried about.
+        kit.Panel("Fold", sheet, new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(620f, 2f), UIColor.Rgba(0.74f, 0.7f, 0.6f));
+        kit.Panel("Fold", sheet, new Vector2(0.5f, 0f), new Vector2(0f, 400f), new Vector2(620f, 2f), UIColor.Rgba(0.74f, 0.7f, 0.6f));
         kit.Label("Title", sheet, new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(560f, 40f), n.Title, 22, UIColor.Rgba(0.35f, 0.28f, 0.22f));
         var body = kit.Label("Text", sheet, new Vector2(0.5f, 0f), new Vector2(0f, 76f), new Vector2(540f, 470f), n.Body, 21, Ink, TextAnchor.UpperLeft);
         body.wrap = true;
         var close = kit.Button(n.Name + " close", view.transform, new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(220f, 46f), "Close  [E / Esc]", n.OnClose);
         var modal = view.AddComponent<ModalPanel>();
         modal.Close = close;
-        modal.Use = n.Links.UseButton;
-        modal.Hold = n.Hold;
+        modal.Holder = n.Holder;
         view.SetActive(false);
         return view;
     }
@@ -144,7 +153,7 @@ internal static class PlayerScreens
         public required Reader Reader { get; init; }
     }
 
-    private static (Button, GameObject, Inventory) InventoryPanel(SceneKit kit, Links links, Transform screens, Behaviour[] hold)
+    private static (Button, GameObject, Inventory) InventoryPanel(SceneKit kit, Links links, Transform screens, PanelHold hold)
     {
         var panel = kit.Panel("Inventory", screens, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560f, 420f), UIColor.Rgba(0.07f, 0.06f, 0.06f, 0.94f)).gameObject;
         kit.Label("Inventory title", panel.transform, new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(500f, 40f), "Inventory", 28, Light);
@@ -154,8 +163,7 @@ internal static class PlayerScreens
         var close = kit.Button("Inventory close", panel.transform, new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(220f, 44f), "Close  [Tab / Esc]", () => panel.SetActive(false));
         var modal = panel.AddComponent<ModalPanel>();
         modal.Close = close;
-        modal.Use = links.UseButton;
-        modal.Hold = hold;
+        modal.Holder = hold;
         modal.CloseKeys = [KeyCode.Escape];
         panel.SetActive(false);
 
@@ -196,14 +204,14 @@ internal static class PlayerScreens
 
     // ---- the keypad ---------------------------------------------------------------------------
 
-    private static (GameObject, Canvas, InputField, Button) Keypad(SceneKit kit, Links links, KeyController keys, Behaviour[] hold)
+    private static (GameObject, Canvas, InputField, Button) Keypad(SceneKit kit, KeyController keys, PanelHold hold)
     {
         var canvas = kit.Canvas("Keypad close-up", 21);
         var root = canvas.gameObject;
         kit.FullScreen("Keypad dim", root.transform, Dim);
         // The keypad as it hangs on the wall, filling the view: a steel face, a green display, twelve keys.
-        var body = kit.Panel("Keypad body", root.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(380f, 600f), UIColor.Rgba(0.2f, 0.21f, 0.23f)).transform;
-        kit.Panel("Keypad bevel", body, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(356f, 576f), UIColor.Rgba(0.27f, 0.28f, 0.3f));
+        var body = kit.Panel("Keypad body", root.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(380f, 560f), UIColor.Rgba(0.2f, 0.21f, 0.23f)).transform;
+        kit.Panel("Keypad bevel", body, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(356f, 536f), UIColor.Rgba(0.27f, 0.28f, 0.3f));
         for (var i = 0; i < 4; i++)
         {
             // The four screws at its corners.
@@ -232,8 +240,7 @@ internal static class PlayerScreens
         kit.Label("Keypad keys hint", root.transform, new Vector2(0.5f, 1f), new Vector2(0f, -66f), new Vector2(600f, 28f), "Number keys type, Return enters, Backspace clears", 18, UIColor.Rgba(0.8f, 0.78f, 0.72f, 0.8f));
         var modal = root.AddComponent<ModalPanel>();
         modal.Close = close;
-        modal.Use = links.UseButton;
-        modal.Hold = hold;
+        modal.Holder = hold;
         root.SetActive(false);
         return (root, canvas, field, close);
     }
@@ -260,8 +267,8 @@ internal static class PlayerScreens
         var root = canvas.gameObject.transform;
         var dark = UIColor.Rgba(0.035f, 0.03f, 0.028f, 0.985f);
         var rim = UIColor.Rgba(0.2f, 0.17f, 0.14f, 0.97f);
-        const float HoleHalfWidth = 250f, HoleHalfHeight = 150f, HoleApart = 300f, RimWidth = 22f, Top = -40f;
-        const int Bands = 40;
+        const float HoleHalfWidth = 175f, HoleHalfHeight = 105f, HoleApart = 212f, RimWidth = 16f, Top = -30f;
+        const int Bands = 56;
         const float Band = 2f * (HoleHalfHeight + RimWidth) / Bands;
         const float Wide = 4000f;
         var holeTop = Top - (HoleHalfHeight + RimWidth);

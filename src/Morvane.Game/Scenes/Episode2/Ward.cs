@@ -32,6 +32,9 @@ internal static class Ward
     public static readonly Vector3 LetterAt = new(0.9f, 0f, 12.6f);
     public static readonly Vector3 FlashlightAt = new(-5.5f, 0.74f, 3.55f);
 
+    /// <summary>The advertisement television, high on the east wall by the south corner, clear of the beds.</summary>
+    public static readonly Vector3 TelevisionAt = new(5.86f, 2.1f, 1.1f);
+
     public static Parts Build(SceneKit kit, Transform level)
     {
         var wall = Palette.Wall();
@@ -91,8 +94,12 @@ internal static class Ward
         kit.Box("Desk papers", level, new Vector3(3.2f, 0.91f, 12.3f), new Vector3(0.4f, 0.01f, 0.3f), Palette.Paper(), solid: false);
         kit.Box("Desk monitor", level, new Vector3(3.8f, 1.15f, 12.5f), new Vector3(0.5f, 0.4f, 0.05f), Palette.Screen(), solid: false);
 
-        var tv = kit.Box("TV", level, new Vector3(5.86f, 2.1f, 7f), new Vector3(0.08f, 0.7f, 1.2f), Palette.Screen(), solid: false, isStatic: false);
+        var tv = kit.Box("TV", level, TelevisionAt, new Vector3(0.08f, 0.7f, 1.2f), Palette.Screen(), solid: false, isStatic: false);
         tv.tag = "TVad";
+        // Reached from the floor below it, though it hangs high on the wall.
+        var tvReach = tv.AddComponent<BoxCollider>();
+        tvReach.isTrigger = true;
+        tvReach.size = new Vector3(2.6f, 1.8f, 1.4f);
 
         // Stains on the floor; a trail leads to the door.
         for (var i = 0; i < 5; i++)
@@ -133,7 +140,8 @@ internal static class Ward
         paper.tag = "pismo";
         var reach = paper.AddComponent<BoxCollider>();
         reach.isTrigger = true;
-        reach.size = new Vector3(0.5f, 0.5f, 0.55f);
+        // Tall enough to be reached standing over it, without looking down at the floor.
+        reach.size = new Vector3(0.5f, 1.6f, 0.55f);
         var envelope = kit.Box("Letter envelope", group.transform, LetterAt + new Vector3(0.25f, 0.005f, -0.12f), new Vector3(0.22f, 0.004f, 0.12f), Palette.Cardboard(), solid: false, isStatic: false);
         envelope.transform.rotation = Euler.ToQuaternion(0f, -12f, 0f);
         var drops = kit.Box("Letter drops", group.transform, LetterAt + new Vector3(-0.2f, 0.004f, 0.2f), new Vector3(0.09f, 0.004f, 0.07f), Palette.Blood(), solid: false, isStatic: false);

@@ -45,8 +45,9 @@ internal static class Hallway
     {
         public required Transform Part { get; init; }
         public required DetectObjects Hands { get; init; }
-        public required Button UseButton { get; init; }
-        public required Behaviour[] Hold { get; init; }
+
+        /// <summary>What rests while a panel is open (the player's walk, look and use), shared with his other panels.</summary>
+        public required Behaviours.PanelHold Holder { get; init; }
         public required Animator PlayerCamera { get; init; }
     }
 
@@ -152,8 +153,7 @@ internal static class Hallway
         close = kit.Button(name + " close", panel.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 176f), new Vector2(220f, 44f), "Step back  [Esc]", () => panel.SetActive(false));
         var modal = panel.AddComponent<Behaviours.ModalPanel>();
         modal.Close = close;
-        modal.Use = l.UseButton;
-        modal.Hold = l.Hold;
+        modal.Holder = l.Holder;
         modal.CloseKeys = [KeyCode.Escape];
         return panel;
     }
