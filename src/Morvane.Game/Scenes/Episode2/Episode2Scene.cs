@@ -217,7 +217,9 @@ public static class Episode2Scene
         gm.AcSkip = acSkip.gameObject;
         gm.parent = doctors.transform;
         gm.DoctorG = intro;
-        OnlineInTheWard.Build(kit, hospital.transform, gm, rig.Detector, h.Services.Online);
+        var levelAds = OnlineInTheWard.Build(kit, hospital.transform, gm, rig.Detector, h.Services.Online);
+        // The episode's end marks the menu's advertisement due through the level's ad manager.
+        levels.End.Ads = levelAds;
 
         // Into the wing the keypad door locks behind the player and the ward's doctor is left behind;
         // the wing lets in a doctor of its own unless the mask is on.
@@ -338,7 +340,7 @@ public static class Episode2Scene
         public required PlayerScreens.Parts Screens { get; init; }
     }
 
-    private sealed record Level3Parts(ThirdRoom.ThirdRoom.Parts Room, ThirdRoom.CameraRoom.Parts Cameras, Hallway.Hallway.Parts Hall, WayOut.Parts Out);
+    private sealed record Level3Parts(ThirdRoom.ThirdRoom.Parts Room, ThirdRoom.CameraRoom.Parts Cameras, Hallway.Hallway.Parts Hall, WayOut.Parts Out, EndEpisode End);
 
     /// <summary>The third room, its camera room, the hallway and the way out, and the triggers that carry the player through them.</summary>
     private static Level3Parts BuildLevel3(SceneKit kit, Level3Links l)
@@ -412,7 +414,8 @@ public static class Episode2Scene
         end.Scene04 = l.Scene04;
         end.Fade = fade.gameObject;
 
-        way.TopStepVolume.AddComponent<Trigger_To_Be_Continued>().ToBeContinuedScreen = EndScreen.Build(kit);
+        var endScreen = EndScreen.Build(kit);
+        way.TopStepVolume.AddComponent<Trigger_To_Be_Continued>().ToBeContinuedScreen = endScreen;
 
         StartPoint(kit, l.Level3, "third room", ThirdRoom.ThirdRoom.RestartPoint, 90f);
         StartPoint(kit, l.Level3, "camera room", new Vector3(57.2f, 0f, 21.6f), 118f);
@@ -421,7 +424,7 @@ public static class Episode2Scene
         // Inside the seated doctor's volume, and on the top step: the scare and the end come at once.
         StartPoint(kit, l.Scene03, "alcove", new Vector3(Hallway.Hallway.Mid, 0f, Hallway.Hallway.AlcoveAt.Z - 0.5f), 0f);
         StartPoint(kit, l.Scene04, "top step", WayOut.TopStep, 0f);
-        return new Level3Parts(room, cameras, hall, way);
+        return new Level3Parts(room, cameras, hall, way, endScreen.GetComponent<EndEpisode>()!);
     }
 
     /// <summary>A line of text low in the middle of the screen, hidden until shown.</summary>
