@@ -80,6 +80,8 @@ public sealed class FrameLoopTests
         using var setup = RunSetup.Open(o);
         using var session = GameSession.Create(o, setup.Seed, setup.Scene, new SilentAudioOutput(), [new MemoryLogSink()], out _)!;
         var target = new DrawRecorder { UnfocusedFrom = 20 };
+        // A retry start: the story screen that a first start opens on does not hold the ward.
+        session.Platform.Services.ProtectedStore.SetInt("ta", 1);
         session.LoadStartScene();
 
         FrameLoop.Run(session, setup, new FixedStepClock(FixedStepClock.Default), target, o with { Frames = 30 });

@@ -77,11 +77,13 @@ internal static class HuntingDoctor
         steps.Source = stepSource;
         steps.Step = SoundRecipes.Footstep;
 
-        BuildKill(kit, root, body, pursuit, lines, links);
+        BuildKill<DoctorKiller>(kit, root, body, pursuit, lines, links.KillPlayer);
         return root;
     }
 
-    private static void BuildKill(SceneKit kit, GameObject root, GameObject body, AICharacterr pursuit, RandomLines lines, LevelLinks links)
+    /// <summary>His reach, kill camera, blood and the kill's sounds; the third room's doctor takes the same with his own kill.</summary>
+    public static TKiller BuildKill<TKiller>(SceneKit kit, GameObject root, GameObject body, SceneScript pursuit, RandomLines lines, GameObject? killPlayer)
+        where TKiller : DoctorKiller, new()
     {
         var reach = kit.Volume("Reach", root.transform, Vector3.Zero, new Vector3(1.3f, 2f, 1.7f));
         reach.transform.localPosition = new Vector3(0, 1f, 0.55f);
@@ -131,7 +133,7 @@ internal static class HuntingDoctor
         line.transform.localPosition = new Vector3(0, 1.8f, 0);
         var whisper = Hearing.Voice(Hearing.InTheWorld(Source(line, SoundRecipes.VoiceLine, 1f), fullWithin: 1.5f, goneAt: 25f), Captions.DoctorWhispers);
 
-        var killer = reach.AddComponent<DoctorKiller>();
+        var killer = reach.AddComponent<TKiller>();
         killer.Doctor = body.GetComponent<Engine.Animation.Animator>();
         killer.AIscript = pursuit;
         killer.killCam = cam;
@@ -140,8 +142,9 @@ internal static class HuntingDoctor
         killer.JumpScareSound2 = choke;
         killer.lines = lines;
         killer.WeAreJustPlaying = whisper;
-        killer.killPlayer = links.KillPlayer;
+        killer.killPlayer = killPlayer;
         killer.Doctor_Morvane = body;
+        return killer;
     }
 
     private static AudioSource Source(GameObject go, AudioClip? clip, float volume)
