@@ -115,7 +115,7 @@ public static class Episode2Scene
         // Someone knocks behind the keypad door, muffled by it, until the player is through it and the
         // keypad goes.
         var knocking = Loop(kit, corridor.KeyPad, "Knocking", SoundRecipes.Knocking, 0.6f, new Vector3(16f, 1.5f, 18f));
-        Hearing.InTheWorld(knocking.GetComponent<AudioSource>()!, fullWithin: 1.5f, goneAt: 20f);
+        Hearing.Captioned(Hearing.InTheWorld(knocking.GetComponent<AudioSource>()!, fullWithin: 1.5f, goneAt: 20f), Captions.Knocking);
         StartPoint(kit, threshold, "wing", Entrance.Vestibule, 0f);
         StartPoint(kit, level2, "storage", new Vector3(7.4f, 0f, 22.6f), 180f);
         StartPoint(kit, level2, "generator", new Vector3(GeneratorRoom.StopSwitch.X - 0.4f, 0f, GeneratorRoom.StopSwitch.Z - 1.25f), 38f);
