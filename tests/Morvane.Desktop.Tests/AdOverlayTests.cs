@@ -11,7 +11,7 @@ public sealed class AdOverlayTests
 {
     private static (HouseAdService Ads, AdOverlay Overlay, List<AdResult> Results) Showing()
     {
-        var ads = new HouseAdService();
+        var ads = new HouseAdService(loadTime: TimeSpan.Zero);
         var overlay = new AdOverlay(ads);
         ads.Initialize("1234567", testMode: true);
         var results = new List<AdResult>();
@@ -33,7 +33,7 @@ public sealed class AdOverlayTests
     [Fact]
     public void Without_an_overlay_an_advertisement_ends_at_once()
     {
-        var ads = new HouseAdService();
+        var ads = new HouseAdService(loadTime: TimeSpan.Zero);
         ads.Initialize("1234567", true);
         var results = new List<AdResult>();
 

@@ -143,18 +143,39 @@ public sealed class DesktopServicesTests
     }
 
     [Fact]
+    public void The_update_check_compares_the_builds_own_version_and_the_shipped_version_document_agrees_with_it()
+    {
+        using var s = Compose(null, "--headless");
+
+        Assert.Equal(BuildInfo.Version, s.Services.Online.ClientVersion);
+        // Another version in the shipped document would tell every offline player that an update is waiting.
+        Assert.Equal(BuildInfo.Version, File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Documents", "version.txt")));
+    }
+
+    [Fact]
     public void Unconfigured_mail_fails_quietly_and_the_bundled_remote_flags_arrive_on_the_game_thread()
     {
         using var s = Compose(null, "--headless", "--offline");
         var (host, _) = HostOn(s);
         var fetched = false;
 
-        Assert.False(s.Services.Mail.Send("feedback", "hello", 1000));
+        var mail = s.Services.Mail.Send("feedback", "hello", 1000);
+        Assert.True(mail.IsDone);
+        Assert.False(mail.Sent);
         Assert.Equal(NetworkReachability.NotReachable, s.Services.Network.Reachability);
         s.Services.RemoteConfig.Fetch(() => fetched = true);
         Assert.False(fetched);
-        host.Step(1f / 60f);
+        // The shipped document is read off the game thread; its answer comes in a later frame.
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!fetched && DateTime.UtcNow < deadline)
+        {
+            host.Step(1f / 60f);
+        }
         Assert.True(fetched);
+        Assert.True(s.Services.RemoteConfig.GetBool("BetaOnline", false));
+        Assert.StartsWith("bundled:", s.Services.Online.NewsUrl, StringComparison.Ordinal);
+        Assert.False(s.Ads.IsInitialized);
+        Assert.Null(s.Ads.Service);
     }
 
     [Fact]
@@ -194,5 +215,37 @@ public sealed class DesktopServicesTests
         host.Destroy(body);
         Frame();
         Assert.False(app.CursorLocked);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void An_ad_free_device_never_gets_an_advertisement_service_in_the_menu(int adFree, bool serviceMade)
+    {
+        using var s = Compose(null, "--headless");
+        s.Services.ProtectedStore.SetInt("admanager", adFree);
+        s.Services.ProtectedStore.SetInt("MenuAds", 1);
+        s.Services.ProtectedStore.SetInt("seenTimes", 1);
+        s.Services.PlainStore.SetInt("termsacs1", 1);
+        var log = new MemoryLogSink();
+        var host = new GameHost(new HostOptions
+        {
+            Services = s.Services,
+            Scenes = Game.Scenes.GameScenes.All,
+            ClassWideStateAssemblies = [typeof(Game.Core.GameManagerr).Assembly],
+            LogSinks = [log],
+        });
+        s.AttachTo(host);
+        HostChecks.Watch(host, "the desktop host");
+
+        host.SceneManager.LoadScene("MainMenu");
+        for (var i = 0; i < 120; i++)
+        {
+            host.Step(1f / 60f);
+        }
+
+        Assert.Equal(serviceMade, s.Ads.Service is not null);
+        Assert.Equal(serviceMade, s.Ads.IsInitialized);
+        Assert.Equal(adFree == 1 ? 1 : 0, s.Services.ProtectedStore.GetInt("MenuAds", -1));
     }
 }

@@ -140,6 +140,36 @@ public sealed class FrameLoopTests
     }
 
     [Fact]
+    public void A_replay_plays_the_keys_the_game_heard_whatever_bindings_the_player_has_now()
+    {
+        var dir = Directory.CreateTempSubdirectory("morvane-rebound").FullName;
+        var file = Path.Combine(dir, "use.rec");
+        using (var rec = new InputRecorder(file, seed: 1, scene: "MainMenu"))
+        {
+            var f = new FrameInput();
+            for (var i = 0; i < 4; i++)
+            {
+                f.Clear();
+                // A recording keeps the keys after the bindings: the game's use key.
+                f.Tapped[(int)KeyCode.E] = i == 1;
+                rec.Write(FixedStepClock.Default, f);
+            }
+        }
+        var data = Directory.CreateDirectory(Path.Combine(dir, "data")).FullName;
+        File.WriteAllText(Path.Combine(data, Morvane.Desktop.Options.PlayerOptions.FileName), """{ "values": { "bind.use.keys": { "string": "F" } } }""");
+        var o = Options(["--headless", "--replay", file, "--data-dir", data]);
+        using var setup = RunSetup.Open(o);
+        using var session = GameSession.Create(o, setup.Seed, setup.Scene, new SilentAudioOutput(), [new MemoryLogSink()], out _)!;
+        var target = new DrawRecorder { Watch = [KeyCode.E] };
+        session.LoadStartScene();
+
+        FrameLoop.Run(session, setup, new FixedStepClock(FixedStepClock.Default), target, o);
+
+        Assert.Equal([KeyCode.F], session.Player.Options.KeyboardKeys(Morvane.Desktop.Options.InputAction.Use));
+        Assert.Equal([false, true, false, false], target.Down[KeyCode.E]);
+    }
+
+    [Fact]
     public void A_run_stops_at_its_frame_or_time_limit_or_when_the_target_closes()
     {
         Assert.Equal(7, RunMenu(Options(["--headless", "--frames", "7"]), new DrawRecorder()));

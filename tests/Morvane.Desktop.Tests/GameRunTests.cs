@@ -90,12 +90,17 @@ public sealed class GameRunTests
     }
 
     [Fact]
-    public void A_window_without_a_display_exits_3_with_a_message()
+    public void A_window_without_a_display_exits_3_with_a_message_before_the_players_files_are_opened()
     {
-        var r = GameProcess.Run(["--frames", "1"], withDisplay: false);
+        // The game is made beside the opening window; with no display to open one on, nothing is made.
+        var home = Directory.CreateTempSubdirectory("morvane-nodisplay").FullName;
+        var env = new Dictionary<string, string> { ["HOME"] = home, ["XDG_DATA_HOME"] = Path.Combine(home, "data") };
+
+        var r = GameProcess.Run(["--frames", "1"], withDisplay: false, environment: env);
 
         Assert.Equal(3, r.ExitCode);
         Assert.Contains("no display", r.Errors, StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFileSystemEntries(home));
     }
 
     [Fact]
@@ -145,7 +150,7 @@ public sealed class GameRunTests
 
     [Theory]
     [InlineData("not a recording", "is not a Morvane input recording")]
-    [InlineData("cut in a frame", "is cut short: frame 360 is incomplete")]
+    [InlineData("cut in a frame", "is cut short: frame 900 is incomplete")]
     [InlineData("cut in the header", "is cut short: its header is incomplete")]
     [InlineData("a frame that lasts forever", "is damaged at frame 3")]
     public void A_recording_that_is_not_one_or_is_cut_short_or_damaged_is_refused_with_exit_2_before_the_run(string harm, string message)
@@ -227,7 +232,7 @@ public sealed class GameRunTests
         var shot = Path.Combine(dir.FullName, "frame.png");
         var record = Path.Combine(dir.FullName, "window.rec");
 
-        var data = Path.Combine(dir.FullName, "data");
+        var data = GameProcess.DeviceAfterFirstRun(Path.Combine(dir.FullName, "data"));
         var r = GameProcess.Run(["--windowed", "--seconds", "3", "--screenshot", shot, "--record", record, "--data-dir", data], wrapper: xvfb);
         // xvfb-run says so when its X server would not come up (no free display, no permission).
         SkipWithoutDisplay(r.ExitCode != 0 && r.Errors.Contains("Xvfb failed to start", StringComparison.Ordinal), "Xvfb could not start");
@@ -271,7 +276,7 @@ public sealed class GameRunTests
             Console.WriteLine("xvfb-run or xdotool is not installed: the window click test is skipped");
             return;
         }
-        var data = Directory.CreateTempSubdirectory("morvane-click").FullName;
+        var data = GameProcess.DeviceAfterFirstRun(Directory.CreateTempSubdirectory("morvane-click").FullName);
         // xdotool presses and releases at once: both reach the window in one batch of events, between two frames.
         var r = GameProcess.RunScriptUnderXvfb(xvfb,
             $"$GAME --windowed --frames 400 --data-dir '{data}' & xdotool search --sync --name Morvane >/dev/null && sleep 1 && xdotool mousemove {PlayOnTheTitle.X} {PlayOnTheTitle.Y} click 1 && sleep 2 && xdotool key 2 && sleep 1.5 && xdotool key Return; wait $!");
@@ -280,7 +285,17 @@ public sealed class GameRunTests
         Assert.Contains(r.LogLines, l => l.Contains("[event] scene loaded Episode2", StringComparison.Ordinal));
     }
 
-    private const int ClickRecordingFrames = 360;
+    private const int ClickRecordingFrames = 900;
+
+    /// <summary>The first start's answers, in window pixels: "I am 13 or older" on the warning, "I accept" on the terms.</summary>
+    private static readonly Vector2 OlderOnTheWarning = new(460f, 516f);
+    private static readonly Vector2 AcceptOnTheTerms = new(640f, 516f);
+
+    // Frames of the recording: past the headphones notice the warning is answered, the terms come 1.5 s
+    // later and are accepted, then the title's Play is pressed.
+    private const int AnswerFrame = 420;
+    private const int AcceptFrame = 560;
+    private const int PlayFrame = 600;
 
     /// <summary>The title's Play button, in window pixels.</summary>
     private static readonly Vector2 PlayOnTheTitle = new(226f, 289f);
@@ -303,9 +318,10 @@ public sealed class GameRunTests
     }
 
     /// <summary>
-    /// Uneven frames in the menu, then the pointer on the title's Play pressed and released (over two
-    /// frames, or within one as a quick click is), the second file on the board once the camera is
-    /// there, its play button, and a while in the ward.
+    /// Uneven frames in the menu of a fresh device: the first start's warning answered and its terms
+    /// accepted, then the pointer on the title's Play pressed and released (over two frames, or within
+    /// one as a quick click is), the second file on the board once the camera is there, its play
+    /// button, and a while in the ward.
     /// </summary>
     private static void WriteClickRecording(string path, bool quick)
     {
@@ -314,19 +330,24 @@ public sealed class GameRunTests
         for (var i = 0; i < ClickRecordingFrames; i++)
         {
             f.Clear();
-            f.Pointer = PlayOnTheTitle;
-            if (quick)
-            {
-                f.Tapped[(int)KeyCode.Mouse0] = i == 20;
-            }
-            else if (i is 20 or 21)
+            f.Pointer = i < AcceptFrame - 20 ? OlderOnTheWarning : i < PlayFrame - 20 ? AcceptOnTheTerms : PlayOnTheTitle;
+            var press = i - PlayFrame;
+            if (i is AnswerFrame or AnswerFrame + 1 or AcceptFrame or AcceptFrame + 1)
             {
                 f.Held[(int)KeyCode.Mouse0] = true;
             }
-            var key = i switch
+            else if (quick)
             {
-                140 => KeyCode.Alpha2,
-                220 => KeyCode.Return,
+                f.Tapped[(int)KeyCode.Mouse0] = press == 0;
+            }
+            else if (press is 0 or 1)
+            {
+                f.Held[(int)KeyCode.Mouse0] = true;
+            }
+            var key = press switch
+            {
+                120 => KeyCode.Alpha2,
+                200 => KeyCode.Return,
                 _ => KeyCode.None,
             };
             if (key != KeyCode.None)

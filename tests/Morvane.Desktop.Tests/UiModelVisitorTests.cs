@@ -1,6 +1,7 @@
 using System.Numerics;
 using Morvane.Desktop.UI;
 using Morvane.Engine.Core;
+using Morvane.Engine.Storage;
 using Morvane.Engine.UI;
 using Morvane.Game.Scenes;
 using Morvane.Testing;
@@ -116,7 +117,13 @@ public sealed class UiModelVisitorTests
     [Fact]
     public void The_menu_draws_its_title_and_buttons_and_a_hovered_button_lights_up()
     {
-        var t = new TestHost(GameScenes.All, classWideState: [typeof(Game.Core.GameManagerr).Assembly]);
+        // A device past the first start, with the beta open as the shipped configuration says.
+        var plain = new MemoryPreferencesStore();
+        var device = new MemoryPreferencesStore();
+        plain.SetInt("termsacs1", 1);
+        device.SetInt("seenTimes", 1);
+        var t = new TestHost(GameScenes.All, plainStore: plain, protectedStore: device, classWideState: [typeof(Game.Core.GameManagerr).Assembly]);
+        t.RemoteConfig.Values["BetaOnline"] = true;
         t.Load(GameScenes.All[0].Name);
         t.Step();
         var play = t.Named("Play")!.GetComponent<Button>()!;

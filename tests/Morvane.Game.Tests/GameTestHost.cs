@@ -12,6 +12,11 @@ public static class GameTestHost
         IEnumerable<SceneDefinition>? scenes = null,
         IPreferencesStore? plain = null,
         IPreferencesStore? protectedStore = null,
-        int seed = 1) =>
-        new(scenes, seed, plain, protectedStore, classWideState: [typeof(GameManagerr).Assembly]);
+        int seed = 1)
+    {
+        var t = new TestHost(scenes, seed, plain, protectedStore, classWideState: [typeof(GameManagerr).Assembly]);
+        // As the shipped remote configuration has it: the beta is open, so its screen does not cover the menu.
+        t.RemoteConfig.Values["BetaOnline"] = true;
+        return t;
+    }
 }

@@ -24,7 +24,11 @@ public sealed class TestHost
         IPreferencesStore? plainStore = null,
         IPreferencesStore? protectedStore = null,
         IEnumerable<Assembly>? classWideState = null,
-        Engine.Audio.IAudioOutput? audio = null)
+        Engine.Audio.IAudioOutput? audio = null,
+        IWebText? web = null,
+        IMailSender? mail = null,
+        OnlineSettings? online = null,
+        IPlatformOptions? platformOptions = null)
     {
         if (classWideState?.Any() == true)
         {
@@ -40,12 +44,14 @@ public sealed class TestHost
             Network = Network,
             Device = Device,
             Vibration = Vibration,
-            Web = Web,
-            Mail = Mail,
+            Web = web ?? Web,
+            Mail = mail ?? Mail,
             Ads = Ads,
             RemoteConfig = RemoteConfig,
             Alert = Alert,
             UrlOpener = UrlOpener,
+            Online = online ?? new OnlineSettings(),
+            PlatformOptions = platformOptions ?? NoPlatformOptions.Instance,
         };
         Host = new GameHost(new HostOptions
         {

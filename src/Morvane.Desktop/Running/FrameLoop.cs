@@ -1,3 +1,4 @@
+using Morvane.Desktop.Crashes;
 using Morvane.Desktop.Input;
 
 namespace Morvane.Desktop.Running;
@@ -37,6 +38,9 @@ public static class FrameLoop
             else
             {
                 target.ReadDevices(frame);
+                // The player's bindings turn the devices' keys into the game's before the recording keeps
+                // them, so a replay is the same run whatever bindings it finds.
+                session.Player.Filter(frame);
             }
             // The recording keeps what the devices said; the window's own uses of it are repeated on replay.
             setup.Recorder?.Write(dt, frame);
@@ -50,6 +54,10 @@ public static class FrameLoop
             session.AfterStep();
             frames++;
             runTime += dt;
+            if (frames == o.CrashAfterFrames)
+            {
+                throw new ForcedCrashException(frames);
+            }
 
             target.Apply(session);
             var isLast = target.CloseRequested || stop is { Requested: true } || app.QuitRequested || replay is { AtEnd: true }

@@ -25,20 +25,35 @@ public sealed class AdOverlay
     private static readonly Vector4 CloseHover = new(0.72f, 0.18f, 0.14f, 1f);
     private static readonly Vector4 White = new(1f, 1f, 1f, 1f);
 
-    private readonly HouseAdService ads;
+    private HouseAdService? ads;
     private readonly KeyEdges edges = new();
     private readonly HeldKeyMask mask = new();
     private Vector2 pointer = new(-1f, -1f);
     private float canvasWidth = UiCanvas.ReferenceWidth;
 
-    public AdOverlay(HouseAdService ads)
+    public AdOverlay(HouseAdService ads) => Take(ads);
+
+    /// <summary>An overlay for a run whose advertisement service starts only when the game first asks for it.</summary>
+    public AdOverlay(AdsOnDemand ads)
     {
-        this.ads = ads;
-        // Subscribing is what makes the service wait for the close: without an overlay it finishes at once.
-        ads.ShowRequested += _ => { };
+        if (ads.Service is { } started)
+        {
+            Take(started);
+        }
+        else
+        {
+            ads.Started += Take;
+        }
     }
 
-    public bool Showing => ads.Showing is not null;
+    public bool Showing => ads?.Showing is not null;
+
+    private void Take(HouseAdService service)
+    {
+        ads = service;
+        // Subscribing is what makes the service wait for the close: without an overlay it finishes at once.
+        service.ShowRequested += _ => { };
+    }
 
     /// <summary>The close button in canvas units, at the top right.</summary>
     public static UiRect CloseRect(float canvasWidth) => new(canvasWidth - Margin - CloseWidth, Margin, CloseWidth, CloseHeight);
@@ -54,7 +69,7 @@ public sealed class AdOverlay
         {
             if (edges.Down(KeyCode.Escape) || (edges.Down(KeyCode.Mouse0) && CloseRect(canvasWidth).Contains(pointer)))
             {
-                ads.Finished(AdResult.Finished);
+                ads?.Finished(AdResult.Finished);
             }
             mask.TakeAll(frame);
         }

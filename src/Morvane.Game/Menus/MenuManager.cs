@@ -52,6 +52,9 @@ public sealed class MenuManager : SceneScript
     public GameFps? fpsss;
     public GameFps? gameFps;
 
+    /// <summary>The menu's advertisements: the interstitial on leaving the modifiers.</summary>
+    public Online.AdManager? managerAd;
+
     /// <summary>The patch notes, a plain-text document the build names; empty opens nothing.</summary>
     public string PatchNotesURL = string.Empty;
 
@@ -176,7 +179,10 @@ public sealed class MenuManager : SceneScript
         }
         if (State == 3)
         {
-            // The interstitial advertisement on leaving the modifiers comes with the ad manager.
+            if (Online.AdManager.CanShowAds2)
+            {
+                managerAd?.ShowInterstitialAd();
+            }
             if (CameraMenu is not null)
             {
                 CameraMenu.enabled = true;
@@ -295,7 +301,7 @@ public sealed class MenuManager : SceneScript
         State = 3;
     }
 
-    /// <summary>Leaves the modifiers. The interstitial advertisement due here comes with the ad manager.</summary>
+    /// <summary>Leaves the modifiers, with the interstitial advertisement due here (the ad manager applies its own checks).</summary>
     public void BackExtra()
     {
         Vibbrate();
@@ -304,6 +310,7 @@ public sealed class MenuManager : SceneScript
             CameraMenu.enabled = true;
         }
         State = 0;
+        managerAd?.ShowInterstitialAd();
     }
 
     public void FeedbackMenu()

@@ -8,7 +8,9 @@ namespace Morvane.Services.Ads;
 /// raises <see cref="ShowRequested"/>; the window draws a full-screen test ad and calls
 /// <see cref="Finished"/> when the player closes it. The game's result callback never runs from the
 /// window's code: it is queued and delivered by <see cref="Pump"/>, which runs at the start of a frame
-/// on the game thread (<see cref="AttachTo"/> hooks it to the host).
+/// on the game thread (<see cref="AttachTo"/> hooks it to the host). Like a network's ads, a placement
+/// is ready only a short load after initialisation (<see cref="LoadTime"/>, real time), and test mode
+/// is what the build ships with.
 /// </summary>
 public sealed class HouseAdService : IAdService
 {
@@ -18,10 +20,21 @@ public sealed class HouseAdService : IAdService
     private readonly HashSet<string> placements;
     private readonly object gate = new();
     private readonly Queue<(Action<AdResult> Callback, AdResult Result)> due = new();
+    private readonly TimeProvider time;
     private Action<AdResult>? showingCallback;
+    private long initializedAt;
 
-    public HouseAdService(IEnumerable<string>? placements = null) =>
+    public static readonly TimeSpan DefaultLoadTime = TimeSpan.FromSeconds(1.5);
+
+    public HouseAdService(IEnumerable<string>? placements = null, TimeSpan? loadTime = null, TimeProvider? time = null)
+    {
         this.placements = new HashSet<string>(placements ?? [InterstitialPlacement, RewardedPlacement], StringComparer.Ordinal);
+        LoadTime = loadTime ?? DefaultLoadTime;
+        this.time = time ?? TimeProvider.System;
+    }
+
+    /// <summary>How long after the first initialisation the placements become ready.</summary>
+    public TimeSpan LoadTime { get; }
 
     /// <summary>The placement to draw; the window shows a full-screen test ad for it.</summary>
     public event Action<string>? ShowRequested;
@@ -35,14 +48,20 @@ public sealed class HouseAdService : IAdService
     /// <summary>The placement on screen now, or null.</summary>
     public string? Showing { get; private set; }
 
+    /// <summary>The first call starts the load; later calls (the ward's television asks before every offer) change nothing else.</summary>
     public void Initialize(string gameId, bool testMode)
     {
         GameId = gameId;
         TestMode = testMode;
-        IsInitialized = true;
+        if (!IsInitialized)
+        {
+            initializedAt = time.GetTimestamp();
+            IsInitialized = true;
+        }
     }
 
-    public bool IsReady(string placementId) => IsInitialized && Showing is null && placements.Contains(placementId);
+    public bool IsReady(string placementId) =>
+        IsInitialized && Showing is null && placements.Contains(placementId) && time.GetElapsedTime(initializedAt) >= LoadTime;
 
     public void Show(string placementId, Action<AdResult>? onResult = null)
     {

@@ -6,33 +6,48 @@ using Morvane.Services.Settings;
 namespace Morvane.Services.Mail;
 
 /// <summary>
-/// Sends the feedback mail by SMTP submission: STARTTLS with the normal certificate checks, then the
-/// account from the settings (never the machine's own credentials). Unconfigured, it fails quietly
-/// without touching the network. Any failure is logged (without the password) and reported as false.
+/// Sends the feedback mail by SMTP submission, off the game thread: STARTTLS with the normal
+/// certificate checks (plus the one certificate the settings may trust), then the account from the
+/// settings, never the machine's own credentials. Unconfigured, it fails quietly without touching
+/// the network. Any failure is logged, without the password, and completes the request as not sent.
 /// </summary>
 public sealed class MailKitMailSender : IMailSender
 {
     private readonly SmtpSettings settings;
     private readonly Action<string>? log;
-    private bool loggedUnconfigured;
+    private readonly ServerCertificateCheck certificates;
+    private int loggedUnconfigured;
 
     public MailKitMailSender(SmtpSettings settings, Action<string>? log = null)
     {
         this.settings = settings;
         this.log = log;
+        certificates = ServerCertificateCheck.For(settings, Log);
     }
 
-    public bool Send(string subject, string body, int timeoutMilliseconds)
+    public MailRequest Send(string subject, string body, int timeoutMilliseconds) => Begin(subject, body, timeoutMilliseconds, out _);
+
+    /// <summary>As <see cref="Send"/>, also handing back the task that completes the request (tests wait on it).</summary>
+    internal MailRequest Begin(string subject, string body, int timeoutMilliseconds, out Task completion)
     {
+        var request = new MailRequest();
         if (!settings.IsConfigured)
         {
-            if (!loggedUnconfigured)
+            if (Interlocked.Exchange(ref loggedUnconfigured, 1) == 0)
             {
-                loggedUnconfigured = true;
                 Log("feedback mail: no mail account is configured; nothing is sent");
             }
-            return false;
+            request.Complete(false);
+            completion = Task.CompletedTask;
+            return request;
         }
+        completion = Task.Run(() => request.Complete(SendNow(subject, body, timeoutMilliseconds)));
+        return request;
+    }
+
+    private bool SendNow(string subject, string body, int timeoutMilliseconds)
+    {
+        var timeout = Math.Max(1, timeoutMilliseconds);
         try
         {
             var message = new MimeMessage();
@@ -41,13 +56,19 @@ public sealed class MailKitMailSender : IMailSender
             message.Subject = subject;
             message.Body = new TextPart("plain") { Text = body };
 
-            using var cancel = new CancellationTokenSource(Math.Max(1, timeoutMilliseconds));
-            using var client = new FailureNotifyingSmtpClient { Timeout = Math.Max(1, timeoutMilliseconds) };
-            client.Connect(settings.Host, settings.Port, settings.RequireTls ? SecureSocketOptions.StartTls : SecureSocketOptions.None, cancel.Token);
+            using var cancel = new CancellationTokenSource(timeout);
+            using var client = new FailureNotifyingSmtpClient { Timeout = timeout };
+            client.ServerCertificateValidationCallback = certificates.Validate;
+            client.Connect(settings.Host, settings.Port, SecureSocketOptions.StartTls, cancel.Token);
             client.Authenticate(settings.UserName, settings.Password, cancel.Token);
             client.Send(message, cancel.Token);
             client.Disconnect(true, cancel.Token);
             return true;
+        }
+        catch (OperationCanceledException)
+        {
+            Log($"feedback mail not sent to {settings.Host}:{settings.Port} (no answer within {timeout} ms)");
+            return false;
         }
         catch (Exception e)
         {

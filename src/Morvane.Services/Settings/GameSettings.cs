@@ -1,15 +1,16 @@
 using System.Collections;
 using System.Globalization;
-using System.Text.Json;
+using Microsoft.Extensions.Configuration;
 using Morvane.Services.Storage;
 
 namespace Morvane.Services.Settings;
 
 /// <summary>
 /// What the build and the player configure: addresses, the ad identifier, the feedback mail account,
-/// the data folder. Read, lowest first, from <c>appsettings.json</c> beside the executable, then
+/// the data folder. Layered, lowest first: <c>appsettings.json</c> beside the executable, then
 /// <c>settings.json</c> in the data folder, then environment variables named <c>MORVANE_</c> and the key
 /// with "__" between sections (<c>MORVANE_SMTP__HOST</c> sets <c>Smtp:Host</c>). Keys ignore letter case.
+/// A file that cannot be read is left out whole with one log line, so the layers under it hold.
 /// Secrets (passwords, keys) are never logged: <see cref="Describe"/> masks them.
 /// </summary>
 public sealed class GameSettings
@@ -18,9 +19,14 @@ public sealed class GameSettings
     public const string UserSettingsFileName = "settings.json";
     public const string EnvironmentPrefix = "MORVANE_";
 
-    private readonly Dictionary<string, string> values;
+    /// <summary>The largest settings file read; a larger one is ignored unread.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
 
-    private GameSettings(Dictionary<string, string> values, string dataFolder)
+    private static readonly System.Text.UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    private readonly IConfiguration values;
+
+    private GameSettings(IConfiguration values, string dataFolder)
     {
         this.values = values;
         DataFolderPath = dataFolder;
@@ -37,8 +43,10 @@ public sealed class GameSettings
         public const string SmtpPassword = "Smtp:Password";
         public const string SmtpFrom = "Smtp:From";
         public const string SmtpTo = "Smtp:To";
-        public const string SmtpRequireTls = "Smtp:RequireTls";
+        public const string SmtpTrustedCertificate = "Smtp:TrustedCertificate";
+        public const string SmtpPinnedThumbprint = "Smtp:PinnedThumbprint";
         public const string WebTimeoutSeconds = "Online:TimeoutSeconds";
+        public const string MaxDocumentBytes = "Online:MaxDocumentBytes";
         public const string NewsUrl = "Online:NewsUrl";
         public const string VersionUrl = "Online:VersionUrl";
         public const string SeasonalUrl = "Online:SeasonalUrl";
@@ -56,32 +64,33 @@ public sealed class GameSettings
 
     /// <summary>Loads the settings of this run; <paramref name="dataDirOverride"/> is the desktop's --data-dir.</summary>
     public static GameSettings Load(string? dataDirOverride = null, Action<string>? log = null) =>
-        Load(AppContext.BaseDirectory, dataDirOverride, Environment.GetEnvironmentVariables(), log);
+        Load(AppContext.BaseDirectory, dataDirOverride, environment: null, log);
 
-    public static GameSettings Load(string baseDirectory, string? dataDirOverride, IDictionary environment, Action<string>? log)
+    /// <summary>
+    /// Loads the settings from the files in <paramref name="baseDirectory"/> and the data folder.
+    /// <paramref name="environment"/> stands in for the process's environment (tests); null reads the real one.
+    /// </summary>
+    public static GameSettings Load(string baseDirectory, string? dataDirOverride, IDictionary? environment, Action<string>? log)
     {
-        var merged = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
-        MergeFile(merged, Path.Combine(baseDirectory, AppSettingsFileName), log);
-        var fromEnvironment = ReadEnvironment(environment);
-        Overlay(merged, fromEnvironment);
+        var shipped = ReadFile(Path.Combine(baseDirectory, AppSettingsFileName), log);
 
         // The data folder can be chosen by the build or the environment, but not by the file inside it.
-        var dataFolder = DataFolder.Resolve(dataDirOverride ?? Value(merged, Keys.DataFolder));
+        var first = Layers(shipped, null, environment).Build();
+        var dataFolder = DataFolder.Resolve(dataDirOverride ?? Value(first, Keys.DataFolder));
 
-        MergeFile(merged, Path.Combine(dataFolder, UserSettingsFileName), log);
-        Overlay(merged, fromEnvironment);
-        return new GameSettings(merged, dataFolder);
+        var user = ReadFile(Path.Combine(dataFolder, UserSettingsFileName), log);
+        return new GameSettings(Layers(shipped, user, environment).Build(), dataFolder);
     }
 
     /// <summary>Settings from a list, for tests and tools.</summary>
     public static GameSettings FromValues(IEnumerable<KeyValuePair<string, string>> entries, string dataFolder = "")
     {
-        var d = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        var list = new List<KeyValuePair<string, string?>>();
         foreach (var (k, v) in entries)
         {
-            d[k] = v;
+            list.Add(new(k, v));
         }
-        return new GameSettings(d, dataFolder);
+        return new GameSettings(new ConfigurationBuilder().AddInMemoryCollection(list).Build(), dataFolder);
     }
 
     public string? Get(string key) => Value(values, key);
@@ -101,7 +110,8 @@ public sealed class GameSettings
         Password = Get(Keys.SmtpPassword, ""),
         From = Get(Keys.SmtpFrom, ""),
         To = Get(Keys.SmtpTo, ""),
-        RequireTls = GetBool(Keys.SmtpRequireTls, true),
+        TrustedCertificatePath = Get(Keys.SmtpTrustedCertificate, ""),
+        PinnedThumbprint = Get(Keys.SmtpPinnedThumbprint, ""),
     };
 
     /// <summary>The protected store's key when the settings give one (base64, 16 bytes or more); else null, and the install makes its own.</summary>
@@ -132,121 +142,109 @@ public sealed class GameSettings
         || key.EndsWith("Secret", StringComparison.OrdinalIgnoreCase)
         || key.EndsWith("Token", StringComparison.OrdinalIgnoreCase);
 
+    /// <summary>The values of every secret that is set, so a report written in a hurry can blank them out.</summary>
+    public IEnumerable<string> SecretValues()
+    {
+        foreach (var (key, value) in values.AsEnumerable())
+        {
+            if (IsSecret(key) && !string.IsNullOrEmpty(value))
+            {
+                yield return value;
+            }
+        }
+    }
+
     /// <summary>"key = value" lines for a start-up log, secrets shown as "(set)".</summary>
     public IEnumerable<string> Describe()
     {
-        foreach (var key in values.Keys.Order(StringComparer.OrdinalIgnoreCase))
+        var set = new List<(string Key, string Value)>();
+        foreach (var (key, value) in values.AsEnumerable())
         {
-            var v = values[key];
-            yield return IsSecret(key) ? $"{key} = {(v.Length > 0 ? "(set)" : "(empty)")}" : $"{key} = {v}";
+            if (!string.IsNullOrEmpty(value))
+            {
+                set.Add((key, value));
+            }
+        }
+        set.Sort((a, b) => StringComparer.OrdinalIgnoreCase.Compare(a.Key, b.Key));
+        foreach (var (key, v) in set)
+        {
+            yield return IsSecret(key) ? $"{key} = (set)" : $"{key} = {v}";
         }
     }
 
-    private static string? Value(Dictionary<string, string> d, string key) =>
-        d.TryGetValue(key, out var v) && v.Length > 0 ? v : null;
+    // An empty value (a JSON null among them) reads as not set, so a later layer can take a setting away.
+    private static string? Value(IConfiguration c, string key) => c[key] is { Length: > 0 } v ? v : null;
 
-    private static void Overlay(Dictionary<string, string> target, Dictionary<string, string> source)
+    private static ConfigurationBuilder Layers(byte[]? shipped, byte[]? user, IDictionary? environment)
     {
-        foreach (var (k, v) in source)
+        var builder = new ConfigurationBuilder();
+        if (shipped is not null)
         {
-            target[k] = v;
+            builder.AddJsonStream(new MemoryStream(shipped, writable: false));
         }
+        if (user is not null)
+        {
+            builder.AddJsonStream(new MemoryStream(user, writable: false));
+        }
+        if (environment is null)
+        {
+            builder.AddEnvironmentVariables(EnvironmentPrefix);
+        }
+        else
+        {
+            builder.AddInMemoryCollection(FromEnvironment(environment));
+        }
+        return builder;
     }
 
-    private static Dictionary<string, string> ReadEnvironment(IDictionary environment)
+    // The same reading of names as the environment provider's, over a given table.
+    private static List<KeyValuePair<string, string?>> FromEnvironment(IDictionary environment)
     {
-        var d = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        var list = new List<KeyValuePair<string, string?>>();
         foreach (DictionaryEntry e in environment)
         {
             if (e.Key is string name && name.StartsWith(EnvironmentPrefix, StringComparison.OrdinalIgnoreCase) && name.Length > EnvironmentPrefix.Length)
             {
-                d[name[EnvironmentPrefix.Length..].Replace("__", ":", StringComparison.Ordinal)] = e.Value as string ?? "";
+                list.Add(new(name[EnvironmentPrefix.Length..].Replace("__", ":", StringComparison.Ordinal), e.Value as string ?? ""));
             }
         }
-        return d;
+        return list;
     }
 
-    /// <summary>The largest settings file read; a larger one is ignored unread.</summary>
-    public const int MaxFileBytes = 4 * 1024 * 1024;
-
     /// <summary>
-    /// Adds a settings file's values. A file that cannot be read or parsed is ignored as a whole and
-    /// logged once; the game only ever reads these files, so it stays where it is for the player to fix.
+    /// A settings file's bytes once they have been read as settings on their own, or null: a file that is
+    /// missing, too large or does not parse adds nothing. The game only reads these files, so a damaged one
+    /// stays where it is for the player to fix; the line names the file and the kind of fault, never a value.
     /// </summary>
-    private static void MergeFile(Dictionary<string, string> target, string path, Action<string>? log)
+    private static byte[]? ReadFile(string path, Action<string>? log)
     {
-        if (!File.Exists(path))
-        {
-            return;
-        }
         try
         {
+            if (!File.Exists(path))
+            {
+                return null;
+            }
             var length = new FileInfo(path).Length;
             if (length > MaxFileBytes)
             {
                 log?.Invoke($"settings: {path} ignored ({length} bytes, over the {MaxFileBytes}-byte limit)");
-                return;
+                return null;
             }
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                throw new JsonException("the top level is not an object");
-            }
-            // Flattened apart first: a file that fails halfway adds nothing.
-            var values = new Dictionary<string, string?>(StringComparer.OrdinalIgnoreCase);
-            Flatten(values, "", doc.RootElement);
-            foreach (var (k, v) in values)
-            {
-                if (v is null)
-                {
-                    target.Remove(k); // A null takes away what an earlier file set.
-                }
-                else
-                {
-                    target[k] = v;
-                }
-            }
+            var bytes = File.ReadAllBytes(path);
+            // Text that is not UTF-8 would otherwise come through with replacement characters in its values.
+            StrictUtf8.GetCharCount(bytes);
+            new ConfigurationBuilder().AddJsonStream(new MemoryStream(bytes, writable: false)).Build();
+            return bytes;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // InvalidOperationException: a name or text that does not decode (a lone surrogate, a byte that is not UTF-8).
-            // The message names the file and the kind of fault, never a value.
-            log?.Invoke($"settings: {path} ignored ({(e is InvalidOperationException ? "text that does not decode" : e.GetType().Name)})");
+            log?.Invoke($"settings: {path} ignored ({e.GetType().Name})");
+            return null;
         }
-    }
-
-    private static void Flatten(Dictionary<string, string?> target, string prefix, JsonElement e)
-    {
-        switch (e.ValueKind)
+        catch (Exception e) when (e is FormatException or InvalidOperationException or InvalidDataException or System.Text.Json.JsonException or ArgumentException or System.Text.DecoderFallbackException)
         {
-            case JsonValueKind.Object:
-                foreach (var p in e.EnumerateObject())
-                {
-                    Flatten(target, prefix.Length == 0 ? p.Name : prefix + ":" + p.Name, p.Value);
-                }
-                break;
-            case JsonValueKind.Array:
-                var i = 0;
-                foreach (var item in e.EnumerateArray())
-                {
-                    Flatten(target, prefix + ":" + i.ToString(CultureInfo.InvariantCulture), item);
-                    i++;
-                }
-                break;
-            case JsonValueKind.String:
-                target[prefix] = e.GetString()!;
-                break;
-            case JsonValueKind.Null:
-                target[prefix] = null;
-                break;
-            default:
-                target[prefix] = e.ValueKind switch
-                {
-                    JsonValueKind.True => "true",
-                    JsonValueKind.False => "false",
-                    _ => e.GetRawText(),
-                };
-                break;
+            log?.Invoke($"settings: {path} ignored (not a readable settings document: {e.GetType().Name})");
+            return null;
         }
     }
 }

@@ -22,6 +22,7 @@ public class FirstSliceJourneyTests
         var prot = new MemoryPreferencesStore();
         var t = GameTestHost.Create(GameScenes.All, plain, prot, seed: 7);
         t.Load(MainMenuScene.Name);
+        Menus.MenuDriver.PassFirstRun(t);
         Assert.Equal(1, plain.GetInt("Audomanager"));
         Menus.MenuDriver.PlayEpisode2(t);
         Assert.Equal(Episode2Scene.Name, t.Host.SceneManager.GetActiveScene().name);

@@ -20,6 +20,8 @@ public class FreshDeviceJourneyTests
         var t = GameTestHost.Create(GameScenes.All, plain, prot, seed: 11);
 
         t.Load(MainMenuScene.Name);
+
+        Menus.MenuDriver.PassFirstRun(t);
         // The menu's first start: High quality, the menu running at 80 frames per second, the sensitivity
         // default; the frame-rate check begins.
         Assert.Equal(1, plain.GetInt("qual"));

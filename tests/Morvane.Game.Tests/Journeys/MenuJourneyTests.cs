@@ -23,6 +23,7 @@ public class MenuJourneyTests
 
         // A fresh device: High quality, the menu at its top level and 80 frames per second.
         t.Load(MainMenuScene.Name);
+        Menus.MenuDriver.PassFirstRun(t);
         Assert.Equal((1, 4, 80), (plain.GetInt("qual"), app.QualityLevel, app.TargetFrameRate));
 
         // The drawer: Low quality, applied at once and kept.

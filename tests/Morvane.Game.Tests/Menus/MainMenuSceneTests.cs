@@ -15,6 +15,7 @@ public class MainMenuSceneTests
     {
         var t = GameTestHost.Create(GameScenes.All);
         t.Load(MainMenuScene.Name);
+        MenuDriver.PassFirstRun(t);
         return t;
     }
 
@@ -125,6 +126,7 @@ public class MainMenuSceneTests
         Assert.Equal(MainMenuScene.Name, t.Host.SceneManager.GetActiveScene().name);
         Assert.False((bool)PauseScript.GameIsPasued);
         Assert.Equal(1f, t.Time.timeScale);
+        MenuDriver.PassFirstRun(t);
         Arrives(t, "Play");
 
         Escape(t);

@@ -41,6 +41,26 @@ internal static class MenuDriver
         }
     }
 
+    /// <summary>
+    /// A fresh device's first start as a player goes through it: the headphones notice, the warning
+    /// answered "13 or older", and the terms accepted. On a device that has been through it, nothing.
+    /// </summary>
+    public static void PassFirstRun(TestHost t)
+    {
+        if (t.Named("HeadphonesScreen") is { activeSelf: true } || t.Named("canvasWarning") is { activeSelf: true })
+        {
+            var older = Button(t, "I am 13 or older");
+            StepUntil(t, () => Reachable(older), 8, "the warning never came");
+            UiDriver.Click(t, older);
+        }
+        if (t.PlainStore.GetInt("termsacs1") != 1)
+        {
+            var accept = Button(t, "Accept the terms");
+            StepUntil(t, () => Reachable(accept), 3, "the terms never came");
+            UiDriver.Click(t, accept);
+        }
+    }
+
     /// <summary>From the title: the episode board, the second file, its play button, and the ward once it has loaded.</summary>
     public static void PlayEpisode2(TestHost t)
     {

@@ -53,6 +53,7 @@ public class VibrationTests
         var plain = new MemoryPreferencesStore();
         var t = GameTestHost.Create(GameScenes.All, plain: plain);
         t.Load(MainMenuScene.Name);
+        Menus.MenuDriver.PassFirstRun(t);
         Button Switch(string name) => t.Named(name)!.GetComponent<Button>()!;
         void Shows(string label)
         {
@@ -73,6 +74,7 @@ public class VibrationTests
 
         // Back in the menu later: it still says off, and On is there to be pressed.
         t.Load(MainMenuScene.Name);
+        Menus.MenuDriver.PassFirstRun(t);
         Menus.MenuDriver.Press(t, "Settings");
         Shows("(off)");
         Assert.False(VibrationManager.CanVibrate);

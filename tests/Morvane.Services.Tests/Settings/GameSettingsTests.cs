@@ -25,7 +25,7 @@ public sealed class GameSettingsTests : IDisposable
         File.WriteAllText(exeDir.File(GameSettings.AppSettingsFileName), """
             {
               // shipped with the build
-              "Smtp": { "Host": "mail.example.org", "Port": 587, "UserName": "game", "RequireTls": true },
+              "Smtp": { "Host": "mail.example.org", "Port": 587, "UserName": "game" },
               "Online": { "NewsUrl": "https://example.org/news.json", "VersionUrl": "https://example.org/v.txt" },
               "Ads": { "GameId": "1234567", "TestMode": true },
             }
@@ -86,12 +86,28 @@ public sealed class GameSettingsTests : IDisposable
     }
 
     [Fact]
-    public void Without_files_the_mail_is_unconfigured_and_requires_TLS()
+    public void Without_files_the_mail_is_unconfigured_on_the_submission_port()
     {
         var s = Load();
         Assert.False(s.Smtp.IsConfigured);
-        Assert.True(s.Smtp.RequireTls);
         Assert.Equal(587, s.Smtp.Port);
+        Assert.Equal("", s.Smtp.TrustedCertificatePath);
+    }
+
+    [Fact]
+    public void Without_a_table_the_process_environment_is_read()
+    {
+        var name = "MORVANE_TESTONLY" + Guid.NewGuid().ToString("N") + "__PORT";
+        Environment.SetEnvironmentVariable(name, "2525");
+        try
+        {
+            var s = GameSettings.Load(exeDir.Path, dataDir.Path, environment: null, log.Add);
+            Assert.Equal(2525, s.GetInt(name["MORVANE_".Length..].Replace("__", ":", StringComparison.Ordinal), 0));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(name, null);
+        }
     }
 
     public static TheoryData<string, byte[]> UnreadableUserSettings()
@@ -134,5 +150,22 @@ public sealed class GameSettingsTests : IDisposable
 
         Assert.Null(s.Get(GameSettings.Keys.NewsUrl));
         Assert.Equal("https://example.org/v.txt", s.Get(GameSettings.Keys.VersionUrl));
+    }
+
+    [Fact]
+    public void The_mail_certificate_trust_comes_from_the_settings_and_the_password_stays_masked()
+    {
+        var env = new Hashtable
+        {
+            ["MORVANE_SMTP__TRUSTEDCERTIFICATE"] = "/etc/morvane/smtp.pem",
+            ["MORVANE_SMTP__PINNEDTHUMBPRINT"] = "AB:CD",
+            ["MORVANE_SMTP__PASSWORD"] = "ward-7",
+        };
+
+        var s = Load(env);
+
+        Assert.Equal(("/etc/morvane/smtp.pem", "AB:CD"), (s.Smtp.TrustedCertificatePath, s.Smtp.PinnedThumbprint));
+        Assert.DoesNotContain(s.Describe(), l => l.Contains("ward-7", StringComparison.Ordinal));
+        Assert.DoesNotContain("ward-7", s.Smtp.ToString(), StringComparison.Ordinal);
     }
 }

@@ -70,20 +70,55 @@ public sealed class FakeWebText : IWebText
     }
 }
 
+/// <summary>
+/// Takes mail like a server would. Answers at once, or holds every request in flight while
+/// <see cref="Held"/> until <see cref="Answer"/>, as a slow server does.
+/// </summary>
 public sealed class RecordingMailSender : IMailSender
 {
+    private readonly List<(MailRequest Request, string Subject, string Body)> pending = new();
+
     public List<(string Subject, string Body)> Sent { get; } = new();
+
+    /// <summary>Every request the game made, sent or not.</summary>
+    public List<(string Subject, string Body, int TimeoutMilliseconds)> Attempts { get; } = new();
 
     public bool Succeeds { get; set; } = true;
 
-    public bool Send(string subject, string body, int timeoutMilliseconds)
+    public bool Held { get; set; }
+
+    public MailRequest Send(string subject, string body, int timeoutMilliseconds)
     {
-        if (!Succeeds)
+        Attempts.Add((subject, body, timeoutMilliseconds));
+        var request = new MailRequest();
+        if (Held)
         {
-            return false;
+            pending.Add((request, subject, body));
         }
-        Sent.Add((subject, body));
-        return true;
+        else
+        {
+            Finish(request, subject, body);
+        }
+        return request;
+    }
+
+    /// <summary>The server answers every held request, taking or refusing each as <see cref="Succeeds"/> says.</summary>
+    public void Answer()
+    {
+        foreach (var (request, subject, body) in pending)
+        {
+            Finish(request, subject, body);
+        }
+        pending.Clear();
+    }
+
+    private void Finish(MailRequest request, string subject, string body)
+    {
+        if (Succeeds)
+        {
+            Sent.Add((subject, body));
+        }
+        request.Complete(Succeeds);
     }
 }
 

@@ -119,6 +119,19 @@ public static class MainMenuScene
         monitor.menum = menu;
         monitor.VeryLow = settings.VeryLow;
 
-        kit.Empty("First-run stand-in", root.transform).AddComponent<FrameRateCheckAtStart>().Menu = menu;
+        menu.PatchNotesURL = h.Services.Online.PatchNotesUrl;
+        OnlineScreens.Build(ui, new OnlineScreens.Links
+        {
+            Places = online,
+            Menu = menu,
+            CameraAnimator = cameraAnimator,
+            Office = office,
+            TitleScreen = title.Screen.transform,
+            TitleButtons = [title.Play, title.Settings, title.Modifiers, title.Quit],
+            TelevisionScreen = moreSettings.Screen.transform,
+            OtherSettings = moreSettings.OtherSettings,
+            Feedback = moreSettings.Feedback,
+            Root = root.transform,
+        }, h.Services.Online);
     }
 }

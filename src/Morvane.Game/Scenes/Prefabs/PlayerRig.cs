@@ -25,6 +25,8 @@ internal sealed class PlayerRig
     public required Animator CameraAnimator;
     public required Light Flashlight;
     public required Transform Hud;
+    public required Button UseButton;
+    public required MouseLook Look;
     public required GameObject Hand;
 
     public static PlayerRig Build(SceneKit kit, Transform parent, Vector3 position, float yaw)
@@ -48,6 +50,7 @@ internal sealed class PlayerRig
         cameraObject.transform.localRotation = Quaternion.Identity;
         var camera = cameraObject.AddComponent<Camera>();
         camera.fieldOfView = 65f;
+        camera.playerView = true;
         camera.depth = 1f;
         camera.farClipPlane = 60f;
         var sway = cameraObject.AddComponent<Animator>();
@@ -132,6 +135,8 @@ internal sealed class PlayerRig
             CameraAnimator = sway,
             Flashlight = light,
             Hud = hud,
+            UseButton = screen.UseButton,
+            Look = look,
             Hand = hand,
         };
     }

@@ -24,7 +24,7 @@ internal static class ExitDoor
         var rust = Palette.Rust();
         var concrete = Palette.Concrete();
 
-        var slam = Fittings.Sound(kit, between, "Exit door slam", at: new Vector3(30f, 1.2f, DoorZ), clip: WingSounds.DoorSlam);
+        var slam = Hearing.Captioned(Fittings.Sound(kit, between, "Exit door slam", at: new Vector3(30f, 1.2f, DoorZ), clip: WingSounds.DoorSlam), Captions.DoorSlams);
         var door = Fittings.Build(kit, new Fittings.HingedDoor
         {
             Name = "Exit door",
