@@ -88,4 +88,28 @@ public sealed class LightCullerTests
         // A floor under the camera, reaching out in front.
         Assert.True(View.Touches(new Vector3(-5f, -0.2f, -5f), new Vector3(5f, 0f, 5f)));
     }
+
+    [Fact]
+    public void A_patch_gets_the_flashlight_and_only_the_other_lights_whose_reach_touches_its_box()
+    {
+        // A patch of floor from (0, 0, 0) to (4, 3, 4).
+        var min = Vector3.Zero;
+        var max = new Vector3(4f, 3f, 4f);
+        var lights = new[]
+        {
+            Point(-20f, range: 2f),                                                       // 0: the flashlight's place: always kept
+            new LightCandidate(LightType.Point, new Vector3(2f, 1f, 2f), -Vector3.UnitZ, Vector3.One, 1f, 30f, 0f),   // 1: inside
+            new LightCandidate(LightType.Point, new Vector3(6f, 1f, 2f), -Vector3.UnitZ, Vector3.One, 2.5f, 30f, 0f), // 2: 2 m off, reaches in
+            new LightCandidate(LightType.Point, new Vector3(6f, 1f, 2f), -Vector3.UnitZ, Vector3.One, 1.9f, 30f, 0f), // 3: 2 m off, falls short
+            new LightCandidate(LightType.Point, new Vector3(6f, 5f, 6f), -Vector3.UnitZ, Vector3.One, 3f, 30f, 0f),   // 4: corner 2·√3 m off, falls short
+            new LightCandidate(LightType.Spot, new Vector3(2f, 1f, -3f), -Vector3.UnitZ, Vector3.One, 4f, 30f, 0f),   // 5: a spot 3 m off, reaching
+            new LightCandidate(LightType.Directional, new Vector3(0f, 50f, 0f), -Vector3.UnitY, Vector3.One, 0f, 0f, 0f), // 6: no fall-off
+        };
+        var packed = lights.Select(l => LightUniforms.Pack(l).Position).ToArray();
+
+        var mask = LightCuller.ReachingBox(packed, min, max);
+
+        Assert.Equal(0b110_0111u, mask);
+        Assert.Equal(0u, LightCuller.ReachingBox([], min, max));
+    }
 }

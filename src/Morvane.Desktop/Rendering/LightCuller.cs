@@ -67,4 +67,25 @@ public static class LightCuller
     /// <summary>Whether a chosen light is shaded per pixel: spot lights always (up to the budget), the others only when every light is.</summary>
     public static bool PerPixel(in LightCandidate light, int pixelBudgetLeft, bool allPerPixel) =>
         pixelBudgetLeft > 0 && (allPerPixel || light.Type == LightType.Spot);
+
+    /// <summary>
+    /// Which of a stage's packed lights (see <see cref="LightUniforms.Pack"/>) can light anything in a box: bit i
+    /// for light i. A light adds nothing beyond its range, so leaving out those whose sphere misses the box
+    /// changes no pixel. The first light always stays: it is the flashlight, whose beam hangs in the fog
+    /// beyond its reach. A directional light (no fall-off) reaches everything.
+    /// </summary>
+    public static uint ReachingBox(ReadOnlySpan<Vector4> packedPositions, Vector3 min, Vector3 max)
+    {
+        var mask = packedPositions.Length > 0 ? 1u : 0u;
+        for (var i = 1; i < packedPositions.Length && i < 32; i++)
+        {
+            var p = packedPositions[i];
+            var centre = new Vector3(p.X, p.Y, p.Z);
+            if (p.W <= 0f || Vector3.DistanceSquared(Vector3.Clamp(centre, min, max), centre) * p.W * p.W < 1f)
+            {
+                mask |= 1u << i;
+            }
+        }
+        return mask;
+    }
 }

@@ -76,11 +76,51 @@ public static class LightingShader
         """;
 
     /// <summary>
-    /// The pixel stage for a number of per-pixel lights: none, the flashlight alone, or a full loop.
-    /// Each is its own program, as a software rasteriser pays for a branch's body even when it is skipped.
+    /// The pixel stage for a number of per-pixel lights: none, the flashlight alone, or that many lights
+    /// with their highlights. Each is its own program, as a software rasteriser pays for a branch's body
+    /// even when it is skipped.
     /// </summary>
-    public static string FragmentFor(int pixelLights) =>
-        Fragment.Replace("#define PIXEL_MODE 2", $"#define PIXEL_MODE {Math.Clamp(pixelLights, 0, 2)}", StringComparison.Ordinal);
+    public static string FragmentFor(int pixelLights)
+    {
+        var mode = Math.Clamp(pixelLights, 0, 2);
+        var text = Fragment.Replace("#define PIXEL_MODE 2", $"#define PIXEL_MODE {mode}", StringComparison.Ordinal);
+        var lights = new System.Text.StringBuilder();
+        if (mode == 2)
+        {
+            // Written out light by light, with the light's place as a constant: a software rasteriser runs a
+            // loop over uniform arrays far slower than the same steps in a row.
+            for (var i = 0; i < Math.Min(pixelLights, MaxLights); i++)
+            {
+                lights.Append(PixelLight.Replace("[i]", $"[{i}]", StringComparison.Ordinal));
+                if (i == 0)
+                {
+                    lights.Append("beam = cone;\n");
+                }
+                lights.Append("}\n");
+            }
+        }
+        return text.Replace("PIXEL_LIGHTS", lights.ToString(), StringComparison.Ordinal);
+    }
+
+    // One light in the pixel stage, every light per pixel: its cone, fall-off, and the highlight.
+    private const string PixelLight = """
+        {
+        vec3 d = pLightPos[i].xyz - fragPosition;
+        float dd = max(dot(d, d), 1e-8);
+        float inv = inversesqrt(dd);
+        vec3 l = d * inv;
+        // The distance as dd / |d|: no square root and no division.
+        float x = clamp(1.0 - dd * inv * pLightPos[i].w, 0.0, 1.0);
+        float cone = clamp((dot(-l, pLightDir[i].xyz) - pLightColor[i].w) * pLightDir[i].w, 0.0, 1.0);
+        float ndl = max(dot(n, l), 0.0);
+        // A tight highlight without pow(): the half-vector's cosine to the 24th power by squaring.
+        float h = max(dot(n, normalize(l + v)), 0.0);
+        float h2 = h * h;
+        float h8 = h2 * h2 * h2 * h2;
+        float spec = specular * h8 * h8 * h8;
+        light += pLightColor[i].rgb * (x * x * cone * cone * (3.0 - 2.0 * cone) * ndl * (1.0 + spec));
+
+        """;
 
     public const string Fragment = """
         #version 330 core
@@ -99,7 +139,6 @@ public static class LightingShader
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform float specular;
-        uniform int pixelLightCount;
         uniform vec4 pLightPos[MAX_LIGHTS];
         uniform vec4 pLightColor[MAX_LIGHTS];
         uniform vec4 pLightDir[MAX_LIGHTS];
@@ -132,23 +171,7 @@ public static class LightingShader
                 vec3 n = normalize(fragNormal);
                 if (!gl_FrontFacing) n = -n;
                 vec3 v = normalize(viewPos - fragPosition);
-                for (int i = 0; i < MAX_LIGHTS; i++)
-                {
-                    if (i >= pixelLightCount) break;
-                    vec3 d = pLightPos[i].xyz - fragPosition;
-                    float dist = length(d);
-                    vec3 l = d / max(dist, 0.0001);
-                    float x = clamp(1.0 - dist * pLightPos[i].w, 0.0, 1.0);
-                    float cone = clamp((dot(-l, pLightDir[i].xyz) - pLightColor[i].w) * pLightDir[i].w, 0.0, 1.0);
-                    float ndl = max(dot(n, l), 0.0);
-                    // A tight highlight without pow(): the half-vector's cosine to the 24th power by squaring.
-                    float h = max(dot(n, normalize(l + v)), 0.0);
-                    float h2 = h * h;
-                    float h8 = h2 * h2 * h2 * h2;
-                    float spec = specular * h8 * h8 * h8;
-                    light += pLightColor[i].rgb * (x * x * cone * cone * (3.0 - 2.0 * cone) * ndl * (1.0 + spec));
-                    beam = i == 0 ? cone : beam;
-                }
+                PIXEL_LIGHTS
             }
             #endif
             // The light is brought up by a square root before it meets the colours: a dim corner keeps its

@@ -8,12 +8,13 @@ public sealed unsafe class LitShader : IDisposable
 {
     private readonly int locAmbient, locViewPos, locFogColor, locFogParams, locSpecular;
 
-    private LitShader(Shader shader, int pixelMode)
+    private LitShader(Shader shader, int pixelLights)
     {
         Shader = shader;
-        PixelMode = pixelMode;
+        PixelMode = Math.Min(pixelLights, 2);
         VertexLights = new LightUniforms(shader, null, "v", LightingShader.VertexLights);
-        PixelLights = new LightUniforms(shader, "pixelLightCount", "p", pixelMode == 1 ? 1 : pixelMode == 0 ? 0 : LightingShader.MaxLights);
+        // The pixel stage runs exactly its number of lights; a frame with fewer leaves the rest black.
+        PixelLights = new LightUniforms(shader, null, "p", pixelLights);
         locAmbient = Raylib.GetShaderLocation(shader, "ambient");
         locViewPos = Raylib.GetShaderLocation(shader, "viewPos");
         locFogColor = Raylib.GetShaderLocation(shader, "fogColor");
@@ -23,23 +24,23 @@ public sealed unsafe class LitShader : IDisposable
 
     public Shader Shader { get; }
 
-    /// <summary>0: every light per vertex; 1: one light per pixel; 2: up to <see cref="LightingShader.MaxLights"/> per pixel.</summary>
+    /// <summary>0: every light per vertex; 1: the flashlight alone per pixel; 2: several lights per pixel.</summary>
     public int PixelMode { get; }
 
     public LightUniforms VertexLights { get; }
 
     public LightUniforms PixelLights { get; }
 
-    /// <summary>The variant for a number of per-pixel lights; null when the driver refuses it.</summary>
+    /// <summary>The variant for a number of per-pixel lights (0 to <see cref="LightingShader.MaxLights"/>); null when the driver refuses it.</summary>
     public static LitShader? Load(int pixelLights)
     {
-        var mode = Math.Clamp(pixelLights, 0, 2);
-        var shader = Raylib.LoadShaderFromMemory(LightingShader.Vertex, LightingShader.FragmentFor(mode));
+        var count = Math.Clamp(pixelLights, 0, LightingShader.MaxLights);
+        var shader = Raylib.LoadShaderFromMemory(LightingShader.Vertex, LightingShader.FragmentFor(count));
         if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
         {
             return null;
         }
-        return new LitShader(shader, mode);
+        return new LitShader(shader, count);
     }
 
     public void SendFrame(Vector3 ambient, Vector3 viewPos, Vector3 fogColor, Vector3 fogParams, float specular)

@@ -21,8 +21,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<StaticBatch> staticBatches = new();
     private readonly List<Mesh> staticMeshes = new();
     private readonly DynamicBatch dynamicBatch = new();
-    private readonly LitShader?[] variants = new LitShader?[3];
-    private readonly bool[] variantTried = new bool[3];
+    private readonly LitShader?[] variants = new LitShader?[LightingShader.MaxLights + 1];
+    private readonly bool[] variantTried = new bool[LightingShader.MaxLights + 1];
     private Mesh dynamicMesh;
     private Texture2D patterns;
     private RlMaterial material;
@@ -37,6 +37,19 @@ public sealed unsafe class SceneRenderer : IDisposable
     private RenderWorld? staticWorld;
     private RenderTexture2D target;
     private bool hasTarget;
+    // This frame's split of the chosen lights, the look every variant it uses is sent, and which variant drew
+    // with which of the per-pixel lights last (bit i for frame light i), so a patch sends only what changed.
+    private readonly LightCandidate[] framePixel = new LightCandidate[LightingShader.MaxLights];
+    private readonly Vector4[] framePixelPositions = new Vector4[LightingShader.MaxLights];
+    private int framePixelCount;
+    private readonly LightCandidate[] frameVertex = new LightCandidate[LightingShader.VertexLights];
+    private int frameVertexCount;
+    private LitShader? frameShader;
+    private Vector3 frameAmbient, frameEye, frameFogColor, frameFog;
+    private float frameSpecular;
+    private int frameNumber;
+    private readonly int[] variantFrame = new int[LightingShader.MaxLights + 1];
+    private readonly uint[] variantMask = new uint[LightingShader.MaxLights + 1];
 
     public SceneRenderer(Log log, int qualityLevel = 2)
     {
@@ -107,6 +120,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawWorld(RenderWorld world, EngineCamera camera, QualityProfile profile, float aspect, Vector3 shake)
     {
+        frameNumber++;
+        frameShader = null;
         var ct = camera.transform;
         var eye = ct.position + shake;
         var view = Handedness.View(eye, ct.forward, ct.up);
@@ -148,8 +163,19 @@ public sealed unsafe class SceneRenderer : IDisposable
             drawDistance[at] = d;
             drawOrder[at] = i;
         }
+        // With several lights per pixel, each patch is drawn by the variant for just the lights that reach it:
+        // the pixel stage pays for every light it runs, lit or not.
+        var cull = frameShader is { PixelMode: 2 } && framePixelCount > 1;
+        var all = (1u << framePixelCount) - 1u;
         for (var i = 0; i < visible; i++)
         {
+            if (cull)
+            {
+                var b = staticBatches[drawOrder[i]];
+                var mask = LightCuller.ReachingBox(framePixelPositions.AsSpan(0, framePixelCount), b.Min, b.Max);
+                var shader = mask == all ? frameShader : Variant(System.Numerics.BitOperations.PopCount(mask));
+                material.Shader = (shader is not null && Prepare(shader, mask) ? shader : frameShader!).Shader;
+            }
             Raylib.DrawMesh(staticMeshes[drawOrder[i]], material, Matrix4x4.Identity);
             DrawCalls++;
         }
@@ -199,7 +225,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private LitShader? Variant(int pixelLights)
     {
-        var mode = Math.Clamp(pixelLights, 0, 2);
+        var mode = Math.Clamp(pixelLights, 0, LightingShader.MaxLights);
         if (!variantTried[mode])
         {
             variantTried[mode] = true;
@@ -243,26 +269,73 @@ public sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         material.Shader = shader.Shader;
-        var vertexLights = shader.VertexLights;
-        var pixelLights = shader.PixelLights;
-        vertexLights.Clear();
-        pixelLights.Clear();
+        framePixelCount = 0;
+        frameVertexCount = 0;
         for (var i = 0; i < count; i++)
         {
             ref readonly var c = ref candidates[chosenLights[i]];
-            if (LightCuller.PerPixel(c, Math.Min(pixelLights.Room, profile.PixelLights - pixelLights.Count), profile.AllPerPixel))
+            if (LightCuller.PerPixel(c, Math.Min(shader.PixelLights.Capacity - framePixelCount, profile.PixelLights - framePixelCount), profile.AllPerPixel))
             {
-                pixelLights.Add(c);
+                framePixelPositions[framePixelCount] = LightUniforms.Pack(c).Position;
+                framePixel[framePixelCount++] = c;
             }
-            else if (!vertexLights.IsFull)
+            else if (frameVertexCount < frameVertex.Length)
             {
-                vertexLights.Add(c);
+                frameVertex[frameVertexCount++] = c;
             }
         }
         var settings = world.Settings;
-        shader.SendFrame(settings.ambientLight, glEye, settings.fogColor,
-            FogParameters(profile.Fog ? settings.fogMode : FogMode.None, settings.fogDensity, settings.fogStart, settings.fogEnd),
-            profile.Specular ? 0.25f : 0f);
+        frameAmbient = settings.ambientLight;
+        frameEye = glEye;
+        frameFogColor = settings.fogColor;
+        frameFog = FogParameters(profile.Fog ? settings.fogMode : FogMode.None, settings.fogDensity, settings.fogStart, settings.fogEnd);
+        frameSpecular = profile.Specular ? 0.25f : 0f;
+        frameShader = shader;
+        Prepare(shader, framePixelCount >= 32 ? uint.MaxValue : (1u << framePixelCount) - 1u);
+    }
+
+    /// <summary>
+    /// Gets a variant ready to draw with the frame's look, its vertex lights and the per-pixel lights in
+    /// <paramref name="mask"/>; only what it has not had yet this frame is sent. False when they do not fit it.
+    /// </summary>
+    private bool Prepare(LitShader shader, uint mask)
+    {
+        var slot = shader.PixelLights.Capacity;
+        if (System.Numerics.BitOperations.PopCount(mask) > slot)
+        {
+            return false;
+        }
+        var fresh = variantFrame[slot] != frameNumber;
+        if (!fresh && variantMask[slot] == mask)
+        {
+            return true;
+        }
+        var pixelLights = shader.PixelLights;
+        pixelLights.Clear();
+        for (var i = 0; i < framePixelCount; i++)
+        {
+            if ((mask & (1u << i)) != 0)
+            {
+                pixelLights.Add(framePixel[i]);
+            }
+        }
+        if (fresh)
+        {
+            var vertexLights = shader.VertexLights;
+            vertexLights.Clear();
+            for (var i = 0; i < frameVertexCount; i++)
+            {
+                vertexLights.Add(frameVertex[i]);
+            }
+            shader.SendFrame(frameAmbient, frameEye, frameFogColor, frameFog, frameSpecular);
+        }
+        else
+        {
+            pixelLights.Send(shader.Shader);
+        }
+        variantFrame[slot] = frameNumber;
+        variantMask[slot] = mask;
+        return true;
     }
 
     /// <summary>The shader's fog: (density, 0, 0) exponential, (0, start, 1/(end - start)) linear, zero for none.</summary>
