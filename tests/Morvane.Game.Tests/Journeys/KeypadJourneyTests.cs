@@ -14,6 +14,33 @@ namespace Morvane.Game.Tests.Journeys;
 public class KeypadJourneyTests
 {
     [Fact]
+    public void Behind_the_mask_the_keypad_still_opens_after_a_doctor_has_blocked_it()
+    {
+        var t = GameTestHost.Create(GameScenes.All, new MemoryPreferencesStore(), new MemoryPreferencesStore(), seed: 4);
+        t.Load(Episode2Scene.Name);
+        StoryPage.Pass(t);
+        t.RunUntil(() => t.Find("Player") is not null, maxSeconds: 45);
+        var me = new WingPlayer(t);
+        var hands = me.Body.GetComponentInChildren<DetectObjects>()!;
+        var masked = me.Body.GetComponentInChildren<EasyDetectObject>()!;
+        var closeUp = t.Named("Keypad close-up")!;
+
+        // Without the mask the second reach offers nothing.
+        me.StandAt(new Vector3(14.6f, 0f, 16.6f), heading: 0f);
+        Assert.True(hands.KeyPad);
+        Assert.False(masked.KeyPad2);
+
+        // With the mask on, a doctor's arrival takes the keypad from the hands, but the press still opens it.
+        ServiceWingJourneyTests.WearMask(t);
+        t.RunFor(0.1);
+        Assert.True(masked.KeyPad2);
+        hands.DisableKeyPad();
+        Assert.False(hands.KeyPad);
+        me.Use();
+        Assert.True(closeUp.activeSelf);
+    }
+
+    [Fact]
     public void Read_the_wall_hint_type_its_code_on_the_keypad_and_go_through_the_door()
     {
         var t = GameTestHost.Create(GameScenes.All, new MemoryPreferencesStore(), new MemoryPreferencesStore(), seed: 4);

@@ -543,6 +543,19 @@ public static class Episode2Scene
         ray.layerMaskInteract = 1 << Corridor.InteractLayer;
         l.Screens.KeypadClose.onClick.AddListener(ray.EnablePlayer);
 
+        // Behind the mask the keypad answers a second, simpler reach as well, even once a doctor has come.
+        var maskReach = kit.Empty("KeyPad2", l.Corridor.KeyPad.transform);
+        maskReach.tag = "KeyPad2";
+        var maskReachBox = maskReach.AddComponent<BoxCollider>();
+        maskReachBox.isTrigger = true;
+        maskReachBox.size = new Vector3(0.6f, 0.8f, 0.6f);
+        var masked = d.gameObject.AddComponent<EasyDetectObject>();
+        masked.pickUpImage = d.pickUpImage;
+        masked.CrosAir = d.CrosAir;
+        masked.closeUpKeypad = l.Screens.KeypadCloseUp;
+        masked.MaskKeep = l.Mask;
+        l.Rig.UseButton.onClick.AddListener(masked.PickUp2);
+
         // The paintings.
         d.pic1 = l.Corridor.Painting1;
         d.pic2 = l.Corridor.Painting2;
