@@ -10,9 +10,9 @@ using Morvane.Testing;
 namespace Morvane.Benchmarks;
 
 /// <summary>
-/// Leaving a big level: 20,000 objects (200 rooms of 100 things each, most with a collider and a
-/// renderer, a few tagged) go when the next scene loads. Each measured run tears down a freshly
-/// built copy.
+/// Leaving a big level: 20,000 objects, most with a collider and a renderer, a few tagged, go when
+/// the next scene loads: laid out as 200 rooms of 100 things, or as 20,000 things under one level
+/// object. Each measured run tears down a freshly built copy.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 10)]
@@ -23,27 +23,38 @@ public class SceneUnloadBenchmark
 
     private TestHost host = null!;
 
+    public enum Layout
+    {
+        Rooms,
+        OneParent,
+    }
+
+    [Params(Layout.Rooms, Layout.OneParent)]
+    public Layout Shape { get; set; }
+
     [IterationSetup]
     public void Build()
     {
         host = new TestHost(
         [
-            new SceneDefinition("Big", BuildBig),
+            new SceneDefinition("Big", h => BuildBig(h, Shape)),
             new SceneDefinition("Empty", static _ => { }),
         ]);
         host.Load("Big");
         host.Host.SceneManager.LoadScene("Empty");
     }
 
-    private static void BuildBig(GameHost h)
+    private static void BuildBig(GameHost h, Layout layout)
     {
+        var level = layout == Layout.OneParent ? new GameObject(h, "level") : null;
         for (var r = 0; r < Rooms; r++)
         {
-            var room = new GameObject(h, "room" + r).At(new Vector3((r % 20) * 12f, 0f, (r / 20) * 12f));
-            for (var i = 0; i < ThingsPerRoom; i++)
+            var corner = new Vector3((r % 20) * 12f, 0f, (r / 20) * 12f);
+            var room = level is null ? new GameObject(h, "room" + r).At(corner) : null;
+            for (var i = 0; i < ThingsPerRoom + (level is null ? 0 : 1); i++)
             {
-                var thing = new GameObject(h, "thing", room.transform) { tag = i == 0 ? "AIPoint" : GameObject.Untagged };
-                thing.transform.localPosition = new Vector3(i % 10, 0.5f, i / 10);
+                var thing = new GameObject(h, "thing", (room ?? level)!.transform) { tag = i == 0 ? "AIPoint" : GameObject.Untagged };
+                thing.transform.localPosition = (room is null ? corner : Vector3.Zero) + new Vector3(i % 10, 0.5f, i / 10);
                 if (i % 3 != 0)
                 {
                     thing.AddComponent<BoxCollider>().size = new Vector3(0.8f, 1f, 0.8f);
