@@ -38,6 +38,9 @@ public sealed class Transform
 
     public IReadOnlyList<Transform> Children => children;
 
+    /// <summary>Colliders of this object taking part in physics: a move is then passed on to the physics world's grid.</summary>
+    internal int PhysicsColliders;
+
     /// <summary>Grows by one on every change of this transform's world placement; renderers use it to skip work.</summary>
     public int Version { get; private set; }
 
@@ -173,6 +176,8 @@ public sealed class Transform
             }
         }
         MarkDirty();
+        // A collider may ride a different body now, anywhere below this transform.
+        gameObject.Host.Physics.BodiesChanged();
         gameObject.OnParentChanged();
     }
 
@@ -280,6 +285,10 @@ public sealed class Transform
     private void MarkDirty()
     {
         Version++;
+        if (PhysicsColliders > 0)
+        {
+            gameObject.Host.Physics.TransformMoved(this);
+        }
         if (dirty)
         {
             // A dirty transform's children are dirty already: a child can only be clean after its
