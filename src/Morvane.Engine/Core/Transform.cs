@@ -274,11 +274,18 @@ public sealed class Transform
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
-    internal void DetachFromParentForDestroy()
+    /// <summary>A destroyed object leaves its parent. <paramref name="parentGoesToo"/>: the parent is being destroyed as well and forgets all its children at once, so nothing is searched.</summary>
+    internal void DetachFromParentForDestroy(bool parentGoesToo)
     {
-        parent?.children.Remove(this);
+        if (!parentGoesToo)
+        {
+            parent?.children.Remove(this);
+        }
         parent = null;
     }
+
+    /// <summary>The children of a destroyed object have all left it.</summary>
+    internal void ForgetChildrenForDestroy() => children.Clear();
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
