@@ -24,6 +24,18 @@ public sealed record DesktopOptions
     public string? Record { get; init; }
     public string? Replay { get; init; }
 
+    /// <summary>
+    /// Not an option a player sees: the run throws after this many frames, so the crash report can be
+    /// tried out. Set by the environment variable <see cref="CrashTestVariable"/>.
+    /// </summary>
+    public long? CrashAfterFrames { get; init; }
+
+    public const string CrashTestVariable = "MORVANE_CRASH_AFTER_FRAMES";
+
+    /// <summary>The frame count of <see cref="CrashTestVariable"/>, when it holds a positive whole number.</summary>
+    public static long? CrashAfterFramesFrom(string? value) =>
+        long.TryParse(value, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) && n > 0 ? n : null;
+
     /// <summary>Reads the arguments; on a mistake returns null and says what was wrong (one problem a line).</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
     {

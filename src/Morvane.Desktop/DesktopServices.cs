@@ -114,7 +114,8 @@ public sealed class DesktopServices : IDisposable
             SeasonalUrl = BundledWebText.AddressOr(settings.Get(GameSettings.Keys.SeasonalUrl), "seasonal.txt"),
             PatchNotesUrl = settings.Get(GameSettings.Keys.PatchNotesUrl, ""),
             StorePageUrl = settings.Get(GameSettings.Keys.StorePageUrl, ""),
-            ClientVersion = settings.Get(GameSettings.Keys.ClientVersion, ""),
+            // The build's own version; a setting may stand in for it (to try the update notice).
+            ClientVersion = settings.Get(GameSettings.Keys.ClientVersion, application.Version),
             AdGameId = settings.Get(GameSettings.Keys.AdGameId, ""),
             AdTestMode = settings.GetBool(GameSettings.Keys.AdTestMode, true),
         };

@@ -13,4 +13,7 @@ public static class ExitCodes
 
     /// <summary>Another copy of the game holds the data folder.</summary>
     public const int DataFolderInUse = 4;
+
+    /// <summary>The game crashed: a fault escaped everything; the report's path was printed.</summary>
+    public const int Crashed = 70;
 }

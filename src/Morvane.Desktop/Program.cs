@@ -1,3 +1,4 @@
+using Morvane.Desktop.Crashes;
 using Morvane.Desktop.Running;
 using Morvane.Services.Storage;
 
@@ -23,9 +24,14 @@ public static class Program
             parsed.Invoke();
             return ExitCodes.Done;
         }
+        var options = cli.Read(parsed) with { CrashAfterFrames = DesktopOptions.CrashAfterFramesFrom(Environment.GetEnvironmentVariable(DesktopOptions.CrashTestVariable)) };
+        var recent = new RecentLog();
+        var crash = new CrashHandler(options, recent, Console.Error);
+        // A fault on another thread ends the process whatever we do; it still leaves a report.
+        AppDomain.CurrentDomain.UnhandledException += (_, e) => crash.Report(e.ExceptionObject as Exception ?? new InvalidOperationException($"{e.ExceptionObject}"));
         try
         {
-            return GameRun.Run(cli.Read(parsed), Console.Out, Console.Error);
+            return GameRun.Run(options, Console.Out, Console.Error, recent);
         }
         catch (DataFolderInUseException e)
         {
@@ -42,6 +48,14 @@ public static class Program
         {
             Console.Error.WriteLine($"morvane: {Describe(e)}");
             return ExitCodes.BadOptions;
+        }
+        catch (Exception e)
+        {
+            // Nothing should get here: the game's own faults are caught around each script. The stores
+            // were written on the way out; what is left is to say what happened, and where it is written.
+            Console.Out.Flush();
+            crash.Report(e);
+            return ExitCodes.Crashed;
         }
     }
 

@@ -143,6 +143,16 @@ public sealed class DesktopServicesTests
     }
 
     [Fact]
+    public void The_update_check_compares_the_builds_own_version_and_the_shipped_version_document_agrees_with_it()
+    {
+        using var s = Compose(null, "--headless");
+
+        Assert.Equal(BuildInfo.Version, s.Services.Online.ClientVersion);
+        // Another version in the shipped document would tell every offline player that an update is waiting.
+        Assert.Equal(BuildInfo.Version, File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Documents", "version.txt")));
+    }
+
+    [Fact]
     public void Unconfigured_mail_fails_quietly_and_the_bundled_remote_flags_arrive_on_the_game_thread()
     {
         using var s = Compose(null, "--headless", "--offline");

@@ -2,10 +2,22 @@ using System.Diagnostics;
 
 namespace Morvane.Desktop.Tests;
 
-/// <summary>Runs the built game as a separate process, the way a player or CI would.</summary>
+/// <summary>
+/// Runs the built game as a separate process, the way a player or CI would: the build beside the tests
+/// through <c>dotnet</c>, or, when <see cref="PublishedVariable"/> names one, a published executable, so the
+/// same tests can check what a player downloads.
+/// </summary>
 internal static class GameProcess
 {
+    public const string PublishedVariable = "MORVANE_GAME";
+
     public static string GameDll => typeof(Program).Assembly.Location;
+
+    /// <summary>The published executable the tests run instead of the build beside them; null runs the build.</summary>
+    public static string? Published => Environment.GetEnvironmentVariable(PublishedVariable) is { Length: > 0 } exe ? Path.GetFullPath(exe) : null;
+
+    /// <summary>The command that starts the game, for a script to expand unquoted (so no path in it may hold a space).</summary>
+    public static string Command => Published ?? $"dotnet {GameDll}";
 
     public sealed record Result(int ExitCode, string Output, string Errors)
     {
@@ -46,9 +58,10 @@ internal static class GameProcess
 
     private static ProcessStartInfo StartInfo(IEnumerable<string> args, bool withDisplay, string? wrapper, IReadOnlyDictionary<string, string>? environment)
     {
+        var published = Published;
         var psi = new ProcessStartInfo
         {
-            FileName = wrapper ?? "dotnet",
+            FileName = wrapper ?? published ?? "dotnet",
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
@@ -59,9 +72,12 @@ internal static class GameProcess
             psi.ArgumentList.Add("-a");
             psi.ArgumentList.Add("-s");
             psi.ArgumentList.Add("-screen 0 1280x720x24");
-            psi.ArgumentList.Add("dotnet");
+            psi.ArgumentList.Add(published ?? "dotnet");
         }
-        psi.ArgumentList.Add(GameDll);
+        if (published is null)
+        {
+            psi.ArgumentList.Add(GameDll);
+        }
         foreach (var a in args)
         {
             psi.ArgumentList.Add(a);
@@ -95,7 +111,7 @@ internal static class GameProcess
         {
             psi.ArgumentList.Add(a);
         }
-        psi.Environment["GAME"] = $"dotnet {GameDll}";
+        psi.Environment["GAME"] = Command;
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

@@ -90,12 +90,17 @@ public sealed class GameRunTests
     }
 
     [Fact]
-    public void A_window_without_a_display_exits_3_with_a_message()
+    public void A_window_without_a_display_exits_3_with_a_message_before_the_players_files_are_opened()
     {
-        var r = GameProcess.Run(["--frames", "1"], withDisplay: false);
+        // The game is made beside the opening window; with no display to open one on, nothing is made.
+        var home = Directory.CreateTempSubdirectory("morvane-nodisplay").FullName;
+        var env = new Dictionary<string, string> { ["HOME"] = home, ["XDG_DATA_HOME"] = Path.Combine(home, "data") };
+
+        var r = GameProcess.Run(["--frames", "1"], withDisplay: false, environment: env);
 
         Assert.Equal(3, r.ExitCode);
         Assert.Contains("no display", r.Errors, StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFileSystemEntries(home));
     }
 
     [Fact]

@@ -52,6 +52,9 @@ public sealed class DesktopApplication : IApplicationService
     /// <summary>Whether a level pauses when the window loses the keyboard: the player's setting, on unless changed.</summary>
     public bool PauseOnFocusLoss { get; set; } = true;
 
+    /// <summary>The build's version, shown on the menu.</summary>
+    public string Version => BuildInfo.Version;
+
     /// <summary>A resolution the game asked for that the window has not applied yet.</summary>
     public (int Width, int Height, bool FullScreen)? PendingResolution { get; private set; }
 

@@ -313,7 +313,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private static Texture2D MakePatternTexture()
     {
         var size = ProceduralTextures.PackedSize;
-        var pixels = ProceduralTextures.GeneratePacked(size);
+        var pixels = ProceduralTextures.TakePacked();
         fixed (byte* data = pixels)
         {
             var image = new Image
@@ -324,8 +324,12 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            var tex = Raylib.LoadTextureFromImage(image);
-            Raylib.GenTextureMipmaps(ref tex);
+            // The mip levels are made here rather than by the driver: a software driver first compiles
+            // a blit pipeline for that, which costs more start-up time than making them.
+            var withMips = Raylib.ImageCopy(image);
+            Raylib.ImageMipmaps(ref withMips);
+            var tex = Raylib.LoadTextureFromImage(withMips);
+            Raylib.UnloadImage(withMips);
             // Bilinear between mip levels is much cheaper than trilinear on a software rasteriser and looks the same at these sizes.
             Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(tex, TextureWrap.Repeat);

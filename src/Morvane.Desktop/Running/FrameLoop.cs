@@ -1,3 +1,4 @@
+using Morvane.Desktop.Crashes;
 using Morvane.Desktop.Input;
 
 namespace Morvane.Desktop.Running;
@@ -50,6 +51,10 @@ public static class FrameLoop
             session.AfterStep();
             frames++;
             runTime += dt;
+            if (frames == o.CrashAfterFrames)
+            {
+                throw new ForcedCrashException(frames);
+            }
 
             target.Apply(session);
             var isLast = target.CloseRequested || stop is { Requested: true } || app.QuitRequested || replay is { AtEnd: true }

@@ -1,3 +1,9 @@
+using Morvane.Desktop.Crashes;
+using Morvane.Desktop.Rendering;
+using System.Runtime.CompilerServices;
+using Morvane.Engine.Audio;
+using Morvane.Engine.Core;
+
 namespace Morvane.Desktop.Running;
 
 /// <summary>
@@ -6,26 +12,87 @@ namespace Morvane.Desktop.Running;
 /// </summary>
 public static class GameRun
 {
-    public static int Run(DesktopOptions o, TextWriter output, TextWriter errors)
+    /// <summary>Runs the game as the command line asked; <paramref name="recent"/>, if given, keeps the last log lines for a crash report.</summary>
+    public static int Run(DesktopOptions o, TextWriter output, TextWriter errors, RecentLog? recent = null)
     {
         using var setup = RunSetup.Open(o);
-        IFrameTarget? target = o.Headless ? new HeadlessTarget(o, output) : WindowTarget.Open(o, output, errors);
-        if (target is null)
+        if (o.Headless)
         {
+            return Run(setup, new HeadlessTarget(o, output), new FixedStepClock(FixedStepClock.Default), output, errors, recent);
+        }
+        if (WindowTarget.NoDisplay() is { } why)
+        {
+            errors.WriteLine($"morvane: {why}");
             return ExitCodes.NoDisplay;
         }
-        IFrameClock clock = o.Headless ? new FixedStepClock(FixedStepClock.Default) : new RealTimeClock();
-        return Run(setup, target, clock, output, errors);
+        // Opening the window (the display, the OpenGL context) is most of the wait before the first frame;
+        // the game's settings, stores, services and host are made meanwhile on another thread. The game
+        // starts silent; the window gives it its sound device when it attaches, before the first frame.
+        ProceduralTextures.PreparePacked();
+        var early = Task.Run(() => CreateSession(setup, null, output, recent));
+        WindowTarget? target;
+        try
+        {
+            target = WindowTarget.Open(o, output, errors);
+        }
+        catch
+        {
+            LetGo(early);
+            throw;
+        }
+        if (target is null)
+        {
+            LetGo(early);
+            return ExitCodes.NoDisplay;
+        }
+        return Run(setup, target, new RealTimeClock(), output, errors, early.GetAwaiter());
+    }
+
+    /// <summary>A session made for a window that did not open: its stores are let go of unchanged.</summary>
+    private static void LetGo(Task<Started> early)
+    {
+        try
+        {
+            early.GetAwaiter().GetResult().Session?.Dispose();
+        }
+        catch (Exception)
+        {
+            // Whatever it ran into, there is no window to show it in, and the run ends anyway.
+        }
     }
 
     /// <summary>Runs the game on <paramref name="target"/>, which this disposes whatever happens.</summary>
-    public static int Run(RunSetup setup, IFrameTarget target, IFrameClock clock, TextWriter output, TextWriter errors)
+    public static int Run(RunSetup setup, IFrameTarget target, IFrameClock clock, TextWriter output, TextWriter errors, RecentLog? recent = null)
+    {
+        Task<Started> created;
+        try
+        {
+            created = Task.FromResult(CreateSession(setup, target.Audio, output, recent));
+        }
+        catch (Exception e)
+        {
+            // Met where the session is awaited, as a session made on another thread would be.
+            created = Task.FromException<Started>(e);
+        }
+        return Run(setup, target, clock, output, errors, created.GetAwaiter());
+    }
+
+    private readonly record struct Started(GameSession? Session, string? Error);
+
+    private static Started CreateSession(RunSetup setup, IAudioOutput? audio, TextWriter output, RecentLog? recent)
+    {
+        ILogSink[] sinks = recent is null ? [new ConsoleLogSink(output)] : [new ConsoleLogSink(output), recent];
+        var session = GameSession.Create(setup.Options, setup.Seed, setup.Scene, audio, sinks, out var error);
+        return new Started(session, error);
+    }
+
+    private static int Run(RunSetup setup, IFrameTarget target, IFrameClock clock, TextWriter output, TextWriter errors, TaskAwaiter<Started> creating)
     {
         var o = setup.Options;
         using (target)
         {
             using var stop = new StopRequest();
-            var session = GameSession.Create(o, setup.Seed, setup.Scene, target.Audio, [new ConsoleLogSink(output)], out var error);
+            var (session, error) = creating.GetResult();
             using var owned = session;
             if (session is null)
             {
@@ -35,6 +102,7 @@ public static class GameRun
             try
             {
                 setup.WarnIfPreferencesDiffer(session, errors);
+                TellOfWaitingCrashReport(o, session, errors);
                 target.Attach(session);
                 setup.StartRecording(session);
                 session.LoadStartScene();
@@ -48,5 +116,15 @@ public static class GameRun
             }
         }
         return ExitCodes.Done;
+    }
+
+    /// <summary>One line when the last run crashed and left a report the player has not been told of.</summary>
+    private static void TellOfWaitingCrashReport(DesktopOptions o, GameSession session, TextWriter errors)
+    {
+        if (session.Platform.StoresOnDisk
+            && CrashReports.For(o, session.Platform.Settings.DataFolderPath).TakeWaiting() is { } report)
+        {
+            errors.WriteLine($"morvane: the last run crashed; its report is waiting in {report}");
+        }
     }
 }

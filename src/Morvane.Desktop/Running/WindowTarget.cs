@@ -48,11 +48,9 @@ public sealed class WindowTarget : IFrameTarget
     /// <summary>Opens the window; null (with the reason written to <paramref name="errors"/>) when there is nothing to open it on.</summary>
     public static WindowTarget? Open(DesktopOptions o, TextWriter output, TextWriter errors)
     {
-        if (OperatingSystem.IsLinux()
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (NoDisplay() is { } why)
         {
-            errors.WriteLine("morvane: no display to open a window on (DISPLAY is not set); use --headless to run without one");
+            errors.WriteLine($"morvane: {why}");
             return null;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -79,6 +77,14 @@ public sealed class WindowTarget : IFrameTarget
             throw;
         }
     }
+
+    /// <summary>Why no window can be opened here, before trying; null when a display is named.</summary>
+    public static string? NoDisplay() =>
+        OperatingSystem.IsLinux()
+        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+            ? "no display to open a window on (DISPLAY is not set); use --headless to run without one"
+            : null;
 
     /// <summary>Silence until the sound device opens in <see cref="Attach"/>.</summary>
     public IAudioOutput Audio { get; } = new SilentAudioOutput();

@@ -42,7 +42,12 @@ public sealed unsafe class UiRenderer : IUiDrawList, IGlyphMetrics, IDisposable
                     ownsFont = true;
                     // A small window draws the glyphs at a fraction of their size in the atlas; straight bilinear
                     // sampling then skips thin strokes (an "o" loses its side and reads as "n"). Mipmaps keep them.
-                    Raylib.GenTextureMipmaps(ref font.Texture);
+                    // The mip levels are made on the processor, as the scenery's are (a software driver compiles a pipeline to make them).
+                    var atlas = Raylib.LoadImageFromTexture(font.Texture);
+                    Raylib.ImageMipmaps(ref atlas);
+                    Raylib.UnloadTexture(font.Texture);
+                    font.Texture = Raylib.LoadTextureFromImage(atlas);
+                    Raylib.UnloadImage(atlas);
                     Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                     break;
                 }

@@ -38,6 +38,12 @@ public interface IApplicationService
 
     /// <summary>Whether the player wants the game to stop when the window loses the keyboard (on unless changed).</summary>
     bool PauseOnFocusLoss => true;
+
+    /// <summary>
+    /// The version of the running build, as the player sees it on the menu ("1.2.0"); empty where the
+    /// platform has none to tell.
+    /// </summary>
+    string Version => "";
 }
 
 public static class SleepTimeout

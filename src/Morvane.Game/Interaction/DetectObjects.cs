@@ -8,6 +8,7 @@ using Morvane.Engine.Services;
 using Morvane.Engine.UI;
 using Morvane.Game.Enemies;
 using Morvane.Game.Level;
+using Morvane.Game.Puzzles;
 using Morvane.Game.Settings;
 
 namespace Morvane.Game.Interaction;
@@ -289,6 +290,13 @@ public sealed class DetectObjects : SceneScript
     public GameObject? Puzzle_01_Pannel;
     public GameObject? Puzzle_02_Pannel;
     public GameObject? Puzzle_03_Pannel;
+    public Inventory? inventoryScript;
+    public KeyPadController? padC;
+    public ItemPickedManager? ipm;
+    public Pictures01? pic1;
+    public Picture02? pic2;
+    public Picture03? pic3;
+    public PaintingMangaer? managerss;
 
     // ---- creation --------------------------------------------------------------------------
 
@@ -756,11 +764,14 @@ public sealed class DetectObjects : SceneScript
     }
 
     /// <summary>
-    /// The camera television has been smashed. What it changes in the player's hands arrives with
-    /// the pick-ups work.
+    /// The camera television has been smashed: the axe no longer counts as held, and neither the
+    /// television nor the axe stand is offered again. A swing under way ends on its own second.
     /// </summary>
     public void TV_broken()
     {
+        Axe_in_hand_holing = false;
+        ClosePrompt();
+        tv_is_destroyed_level3 = true;
     }
 
     // ---- the use action ----------------------------------------------------------------------
@@ -922,37 +933,95 @@ public sealed class DetectObjects : SceneScript
         }
     }
 
-    // Block 1: the flashlight. Arrives with the pick-ups work.
+    // Block 1: the flashlight, from where it lies into the hand.
     private void TakeFlashlight()
     {
+        flashlightOnFloor?.SetActive(false);
+        flashlightFps?.SetActive(true);
+        Flashlight = false;
+        ClosePrompt();
+        PauseDetection();
     }
 
     // Block 2: the keypad door is always locked; it says so until the right code silences it.
     private void TryLockedDoor() => DoorLockedtxt?.ShowText();
 
-    // Block 3: lying in the bed. Arrives with the pick-ups work.
+    // Block 3: lying down in the bed. The view goes to the bed and its marker tells a doctor who
+    // comes near that the player is in bed. Only the prompt is hidden: the crosshair keeps its look.
     private void LieInBed()
     {
+        if (PlayerRigid is not null)
+        {
+            PlayerRigid.isKinematic = true;
+        }
+        bed = false;
+        pickUpImage?.SetActive(false);
+        Canvas?.SetActive(false);
+        cameraOnBed?.SetActive(true);
+        PlayerCamera?.SetActive(false);
+        if (lightt is not null)
+        {
+            lightt.enabled = false;
+        }
+        aipoint?.SetActive(true);
+        BedSoundEffect?.Play();
     }
 
-    // Block 4: the letter on the floor. Arrives with the pick-ups work.
+    // Block 4: the letter on the floor. It is read at once and goes into the inventory as note 2.
     private void TakeLetter()
     {
+        SetInteractable(InvewntoryButton, true);
+        Destroy(LetterFloor);
+        letterOnTheFloor?.SetActive(false);
+        ClosePrompt();
+        if (mColMask01 is not null)
+        {
+            mColMask01.enabled = true;
+        }
+        if (letterFloor is not null)
+        {
+            letterFloor.enabled = false;
+        }
+        letterCloseUp?.SetActive(true);
+        OnFloorPainting?.SetActive(false);
+        Log.Info("Pick Up");
+        inventoryScript?.Note02Int();
+        letter = false;
     }
 
-    // Block 5: the mask from the box. Arrives with the pick-ups work.
+    // Block 5: the mask from the box, onto the face. The flag stays while the box is in reach, so a
+    // second press only repeats the same settings.
     private void TakeMask()
     {
+        Box?.Play("CloseBox");
+        maskOnFloor4?.SetActive(false);
+        maskOnFloo3?.SetActive(false);
+        maskOnFloor2?.SetActive(false);
+        maskOnFloor?.SetActive(false);
+        maskOnFace?.SetActive(true);
+        ClosePrompt();
+        if (padC is not null)
+        {
+            padC.canUnlock = true;
+        }
+        if (scriptMask is not null)
+        {
+            scriptMask.canSearchForMask = true;
+        }
     }
 
-    // Block 6: the keypad close-up. Arrives with the pick-ups work.
-    private void OpenKeyPad()
-    {
-    }
+    // Block 6: the keypad's close-up, where its buttons take over. The flag and the prompt stay.
+    private void OpenKeyPad() => closeUpKeypad?.SetActive(true);
 
-    // Block 7: the hint on the wall. Arrives with the pick-ups work.
+    // Block 7: the hint on the wall, read at once and kept in the inventory as note 1.
     private void TakeWallHint()
     {
+        SetInteractable(InvewntoryButton, true);
+        ClosePrompt();
+        hintImage = false;
+        closeUpHint?.SetActive(true);
+        wallHint?.SetActive(false);
+        inventoryScript?.Note01Int();
     }
 
     // Block 8: the heavy metal door opens once and is never offered again.
@@ -1021,7 +1090,6 @@ public sealed class DetectObjects : SceneScript
     }
 
     // Block 14: the first key card, into the hand; it opens the generator room's reader.
-    // (The item-picked flourish arrives with the pick-ups work.)
     private void TakeKeyCard()
     {
         CanUnlockDoorKey = true;
@@ -1033,6 +1101,7 @@ public sealed class DetectObjects : SceneScript
         KeyCardFloor = false;
         Card?.SetActive(true);
         Key?.SetActive(false);
+        ipm?.PickItem();
     }
 
     // Block 15: the generator room's card reader opens once, with the first key card.
@@ -1054,7 +1123,6 @@ public sealed class DetectObjects : SceneScript
     }
 
     // Block 16: the rust key, into the hand; it opens the exit door. It is never offered again.
-    // (The item-picked flourish arrives with the pick-ups work.)
     private void TakeRustKey()
     {
         RustKeyFloor?.SetActive(false);
@@ -1065,6 +1133,7 @@ public sealed class DetectObjects : SceneScript
         HoldKey = true;
         Card?.SetActive(false);
         Key?.SetActive(true);
+        ipm?.PickItem();
     }
 
     // Block 17: the magnet door only gets a remark.
@@ -1091,17 +1160,27 @@ public sealed class DetectObjects : SceneScript
         }
     }
 
-    // Blocks 19 to 21: the crooked paintings. Arrive with the pick-ups work.
-    private void TurnPainting01()
-    {
-    }
+    // Blocks 19 to 21: the crooked paintings. Each use turns one a step, from the fourth position
+    // back to the first; the flag and the prompt stay until the puzzle is solved.
+    private void TurnPainting01() => TurnPainting(pic1);
 
-    private void TurnPainting02()
-    {
-    }
+    private void TurnPainting02() => TurnPainting(pic2);
 
-    private void TurnPainting03()
+    private void TurnPainting03() => TurnPainting(pic3);
+
+    private void TurnPainting(HangingPainting? painting)
     {
+        if (painting is null)
+        {
+            return;
+        }
+        painting.Pos = painting.Pos + 1;
+        if (painting.Pos >= 5)
+        {
+            painting.Pos = 1;
+        }
+        painting.Check();
+        managerss?.CheckAllPics();
     }
 
     // Block 22: the advertisement television offers its rewarded advertisement; the flag and the prompt stay.
@@ -1201,14 +1280,45 @@ public sealed class DetectObjects : SceneScript
         Door_02_3 = false;
     }
 
-    // Block 29: the second rust key under the bed. Arrives with the pick-ups work.
+    // Block 29: the second rust key under the bed. As it is taken a hand grabs from under the bed
+    // and knocks the flashlight away for a while.
     private void TakeSecondRustKey()
     {
+        StingViolin?.Play();
+        WavingDoctor_UnderBed_Level3?.Play("Hand_Jump_Scare");
+        StartCoroutine(Player_Level3_Flashlight());
+
+        RustKey_2_onfloor?.SetActive(false);
+        KeyCardHold_2?.SetActive(false);
+        // Off and on again: the holder's pose starts over with the new item in it.
+        CamHold_key2?.SetActive(false);
+        CamHold_key2?.SetActive(true);
+        Card?.SetActive(false);
+        Key?.SetActive(false);
+        ClosePrompt();
+        RustKey_2 = false;
+
+        RustKeyHand?.SetActive(true);
+        KeyCardHold_2?.SetActive(false);
+        Key?.SetActive(true);
+        HoldKey_2 = true;
+        CameraSee?.SetActive(true);
+        ipm?.PickItem();
     }
 
-    // Block 30: the second key card. Arrives with the pick-ups work.
+    // Block 30: the second key card, behind "Door_02_2".
     private void TakeSecondKeyCard()
     {
+        KeyCard_2_OnFloor?.SetActive(false);
+        CamHold_key2?.SetActive(false);
+        CamHold_key2?.SetActive(true);
+        Card?.SetActive(true);
+        Key?.SetActive(false);
+        KeyCardHand?.SetActive(true);
+        KeyCard_2_HoldingHand?.SetActive(true);
+        ClosePrompt();
+        KeyCard_2_Level2 = false;
+        ipm?.PickItem();
     }
 
     // Block 31: the camera room's reader opens once "Door_02_2" has been unlocked.
@@ -1235,27 +1345,63 @@ public sealed class DetectObjects : SceneScript
         }
     }
 
-    // Block 32: the camera television. Arrives with the pick-ups work.
+    // Block 32: the camera television. With the axe in hand a use swings it, once a second at most;
+    // the swing itself changes nothing here: the television breaks when the blade reaches it.
     private void UseCameraTelevision()
     {
+        if (Axe_in_hand_holing)
+        {
+            if (!is_Axe_attacking)
+            {
+                is_Axe_attacking = true;
+                Axe_in_hand_animator?.Play("axe_attack");
+                StartCoroutine(Attacking_With_Axe());
+            }
+        }
+        else if (!tv_is_destroyed_level3)
+        {
+            Say("It looks like this could be destroyed with something");
+        }
     }
 
-    // Block 33: the axe. Arrives with the pick-ups work.
+    // Block 33: the axe, taken from its stand once the camera room is open.
     private void TakeAxe()
     {
+        if (CameraRoom_level3Opened)
+        {
+            CardHolder_Level3_Cam?.SetActive(true);
+            Axe_in_hand?.SetActive(true);
+            Axe_on_floor?.SetActive(false);
+            Axe_in_hand_holing = true;
+            ClosePrompt();
+            Axe_on_floor_level3_stand = false;
+        }
+        else
+        {
+            Say("An axe");
+        }
     }
 
-    // Blocks 34 to 36: the puzzle doors' panels. Arrive with the pick-ups work.
+    // Blocks 34 to 36: the puzzle doors' panels.
     private void OpenPuzzlePanel01()
     {
+        Puzzle_01_Pannel?.SetActive(true);
+        Puzzle_Door_01_Bool = false;
+        ClosePrompt();
     }
 
     private void OpenPuzzlePanel02()
     {
+        Puzzle_02_Pannel?.SetActive(true);
+        Puzzle_Door_02_Bool = false;
+        ClosePrompt();
     }
 
     private void OpenPuzzlePanel03()
     {
+        Puzzle_03_Pannel?.SetActive(true);
+        Puzzle_Door_03_Bool = false;
+        ClosePrompt();
     }
 
     // Block 37: the hallway door opens once the camera television has been smashed.
@@ -1371,15 +1517,14 @@ public sealed class DetectObjects : SceneScript
         }
     }
 
-    // Started by the camera television's block, which arrives with the pick-ups work.
+    // The axe swing: another may start a second after this one.
     private IEnumerator Attacking_With_Axe()
     {
         yield return AxeSwing;
         is_Axe_attacking = false;
     }
 
-    // Started by the second rust key's block, which arrives with the pick-ups work: the hand under
-    // the bed knocks the flashlight away for a while.
+    // The hand under the bed knocks the flashlight away for a while.
     private IEnumerator Player_Level3_Flashlight()
     {
         Jumpsacre_Camera_HAND_Level3?.Play("Jumpsacre_Hand_CAMERA");

@@ -21,6 +21,9 @@ public sealed class PauseScript : SceneScript
 
     public const float SlowMotionScale = 0.3f;
 
+    /// <summary>The player's panels (a note, the keypad, the inventory): while one is open Escape is its close key, not the pause.</summary>
+    public Scenes.Behaviours.PanelHold? Panels;
+
     private bool[] heldWasEnabled = [];
     private bool hadFocus = true;
 
@@ -36,7 +39,8 @@ public sealed class PauseScript : SceneScript
         }
         hadFocus = focused;
 
-        if ((Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.P) || Input.GetKeyDown(KeyCode.GamepadStart)) && CanPause)
+        var escape = Input.GetKeyDown(KeyCode.Escape) && !(Panels is { Holding: true } && !GameIsPasued);
+        if ((escape || Input.GetKeyDown(KeyCode.P) || Input.GetKeyDown(KeyCode.GamepadStart)) && CanPause)
         {
             PauseGame();
         }

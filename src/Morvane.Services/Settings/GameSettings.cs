@@ -142,6 +142,18 @@ public sealed class GameSettings
         || key.EndsWith("Secret", StringComparison.OrdinalIgnoreCase)
         || key.EndsWith("Token", StringComparison.OrdinalIgnoreCase);
 
+    /// <summary>The values of every secret that is set, so a report written in a hurry can blank them out.</summary>
+    public IEnumerable<string> SecretValues()
+    {
+        foreach (var (key, value) in values.AsEnumerable())
+        {
+            if (IsSecret(key) && !string.IsNullOrEmpty(value))
+            {
+                yield return value;
+            }
+        }
+    }
+
     /// <summary>"key = value" lines for a start-up log, secrets shown as "(set)".</summary>
     public IEnumerable<string> Describe()
     {

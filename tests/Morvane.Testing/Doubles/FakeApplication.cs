@@ -12,6 +12,7 @@ public sealed class FakeApplication : IApplicationService
     public int SleepTimeout { get; set; } = Morvane.Engine.Services.SleepTimeout.SystemSetting;
     public bool QuitRequested { get; private set; }
     public int QuitCalls { get; private set; }
+    public string Version { get; set; } = "";
     public bool IsFocused { get; set; } = true;
     public bool PauseOnFocusLoss { get; set; } = true;
 

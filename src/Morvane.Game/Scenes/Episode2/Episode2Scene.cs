@@ -78,10 +78,14 @@ public static class Episode2Scene
         Hearing.InTheWorld(ambient1.GetComponent<AudioSource>()!, fullWithin: 7f, goneAt: 40f);
         var ambient2 = Loop(kit, level1, "Corridor hum", SoundRecipes.GeneratorHum, 0.12f, new Vector3(12, 2.5f, 15.7f));
         Hearing.InTheWorld(ambient2.GetComponent<AudioSource>()!, fullWithin: 2f, goneAt: 22f);
+        // Heard in the corridor while there is no mask on: something whispering behind the walls.
+        var whispers = Loop(kit, level1, "Whispers", SoundRecipes.VoiceLine, 0.08f, new Vector3(4f, 2f, 15.7f));
+        Hearing.InTheWorld(whispers.GetComponent<AudioSource>()!, fullWithin: 2f, goneAt: 14f);
 
-        // The mask's state holder (the mask itself comes with the corridor's box).
+        // The mask's state holder (the mask itself comes from the corridor's box).
         var maskState = kit.Empty("Mask state", hospital.transform, tag: "MaskState");
         var mask = maskState.AddComponent<MaskScript>();
+        mask.aipoint01 = whispers;
 
         // The HUD, the intro's skip button and the death screen.
         var hud = kit.Canvas("HUD", 11);
@@ -91,7 +95,14 @@ public static class Episode2Scene
         var hands = HandItems.Build(kit, rig.Camera.transform);
 
         var ward = Ward.Build(kit, scene01.transform);
-        var corridor = Corridor.Build(kit, scene01.transform, threshold.transform, rig.Hud);
+        var corridor = Corridor.Build(kit, scene01.transform, threshold.transform, rig.Hud, detector);
+        var screens = PlayerScreens.Build(kit, new PlayerScreens.Links
+        {
+            Hud = rig.Hud,
+            UseButton = rig.UseButton,
+            Walk = rig.Controls,
+            Look = rig.Look,
+        }, corridor.Keys);
         var wing = Wing.Build(kit, new Wing.Links
         {
             Threshold = threshold.transform,
@@ -109,7 +120,11 @@ public static class Episode2Scene
         StartPoint(kit, level2, "storage", new Vector3(7.4f, 0f, 22.6f), 180f);
         StartPoint(kit, level2, "generator", new Vector3(GeneratorRoom.StopSwitch.X - 0.4f, 0f, GeneratorRoom.StopSwitch.Z - 1.25f), 38f);
         StartPoint(kit, level2, "lockers", LockerRoom.AtTheSwitch, 90f);
+        StartPoint(kit, threshold, "keypad", new Vector3(14.6f, 0f, 16.6f), 0f);
+        StartPoint(kit, threshold, "hint", new Vector3(Corridor.HintAt.X, 0f, 16.6f), 0f);
+        StartPoint(kit, level1, "paintings", new Vector3(Corridor.PaintingsAt[2].X, 0f, 14.95f), 180f);
         WireLevel1(detector, ward, corridor);
+        WirePickUps(kit, new PickUpLinks { Hands = detector, Rig = rig, Ward = ward, Corridor = corridor, Screens = screens, Mask = mask, Level = level1, Hospital = hospital, WingBed = wing.Entrance.HidingBed, Wing = level2 });
         WireLevel2(detector, wing, hands, level3);
         var swap = wing.Entrance.SwapVolume.AddComponent<LoadScene>();
         swap.Scene01 = scene01;
@@ -136,7 +151,8 @@ public static class Episode2Scene
 
         DeathScreen.Build(kit);
         // The pause holds the level's own screens, so their keys do nothing while it shows.
-        PauseMenu.Build(kit, hospital.transform, heldWhilePaused: [hud, rig.Rig.GetComponentInChildren<Canvas>()!]);
+        var pause = PauseMenu.Build(kit, hospital.transform, heldWhilePaused: [hud, rig.Rig.GetComponentInChildren<Canvas>()!]);
+        pause.Script.Panels = screens.Hold;
 
         // What a kill switches on: the rig removal and the death countdown.
         var killRig = kit.Empty("Kill", hospital.transform);
@@ -157,6 +173,13 @@ public static class Episode2Scene
         manager.AddComponent<VibrationManager>();
         manager.AddComponent<AudioReload>();
         mask.gamemanager = gm;
+        mask.DoctorAfterMask = BlindDoctor(kit, level1);
+
+        // The exit point's volume, where a doctor who has given up is taken out of the level.
+        var exitVolume = kit.Volume("DestroyAI", level1.transform, ExitPoint + new Vector3(0f, 1.2f, 0f), new Vector3(2f, 2.4f, 2.6f));
+        var exit = exitVolume.AddComponent<DestroyAI>();
+        exit.nextDoctor = gm;
+        exit.letter = ward.Letter.Group;
 
         var skip = kit.Button("SkipButton", hud.transform, new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(200f, 56f), "Skip intro", gm.Skip, KeyCode.Space, KeyCode.Return);
         var acSkip = kit.Label("AcSkip", hud.transform, new Vector2(1f, 1f), new Vector2(-40f, -104f), new Vector2(260f, 30f), "Space to skip", 18, UIColor.Rgba(0.8f, 0.8f, 0.8f, 0.7f));
@@ -166,7 +189,7 @@ public static class Episode2Scene
         gm.modManager = modifiers;
         gm.dTs = rig.Detector;
         gm.KeyPad = corridor.KeyPadCollider;
-        gm.KeyPadClose = corridor.KeyPadCloseUp;
+        gm.KeyPadClose = screens.KeypadCloseUp;
         gm.LoadStart = kit.Empty("LoadStart", level1.transform);
         gm.ADtv = ward.AdTelevision;
         gm.cameraBed = bedView;
@@ -260,6 +283,135 @@ public static class Episode2Scene
         detector.RustKeyHand = hands.RustKey;
         detector.KeyHold_Level3_Hand = hands.RustKey;
         detector.CamHold_key2 = hands.RustKey;
+    }
+
+    private sealed class PickUpLinks
+    {
+        public required DetectObjects Hands { get; init; }
+        public required PlayerRig Rig { get; init; }
+        public required Ward.Parts Ward { get; init; }
+        public required Corridor.Parts Corridor { get; init; }
+        public required PlayerScreens.Parts Screens { get; init; }
+        public required MaskScript Mask { get; init; }
+        public required GameObject Level { get; init; }
+        public required GameObject Hospital { get; init; }
+        public required GameObject WingBed { get; init; }
+        public required GameObject Wing { get; init; }
+    }
+
+    /// <summary>The flashlight, the beds, the notes, the mask, the keypad and the paintings in the player's hands.</summary>
+    private static void WirePickUps(SceneKit kit, PickUpLinks l)
+    {
+        var d = l.Hands;
+        d.flashlightOnFloor = l.Ward.Flashlight;
+        d.flashlightFps = l.Rig.Hand;
+
+        // Lying in a bed: the player's own view and controls go, the bed's view comes, the flashlight goes out.
+        // On the hospital itself: the wing's bed gets up through it too, when the ward's half is off.
+        var getUp = kit.Empty("Bed manager", l.Hospital.transform).AddComponent<Bedmanager>();
+        getUp.Canvas = l.Rig.Hud.gameObject;
+        getUp.PlayerCamera = l.Rig.Body;
+        getUp.lightt = l.Rig.Flashlight;
+        d.Canvas = getUp.Canvas;
+        d.PlayerCamera = getUp.PlayerCamera;
+        d.lightt = getUp.lightt;
+        d.BedSoundEffect = Fittings.Sound(kit, l.Level.transform, "Bed creak", Ward.HidingBedWestAt + new Vector3(0f, 0.6f, 0f), WingSounds.WoodDoorOpen, 0.6f);
+        var west = BedViews.Build(kit, new BedViews.Spot
+        {
+            Name = "West bed",
+            Bed = l.Ward.HidingBedWest,
+            Parent = l.Level.transform,
+            Pillow = Ward.HidingBedWestAt + new Vector3(-0.75f, 0.98f, 0f),
+            Heading = 90f,
+            MarkerCentre = Ward.HidingBedWestAt + new Vector3(1.25f, 1f, 0f),
+            MarkerSize = new Vector3(2.6f, 2f, 2.4f),
+            GetUp = getUp,
+            Hands = d,
+        });
+        BedViews.Build(kit, new BedViews.Spot
+        {
+            Name = "East bed",
+            Bed = l.Ward.HidingBedEast,
+            Parent = l.Level.transform,
+            Pillow = Ward.HidingBedEastAt + new Vector3(0.75f, 0.98f, 0f),
+            Heading = -90f,
+            MarkerCentre = Ward.HidingBedEastAt + new Vector3(-1.25f, 1f, 0f),
+            MarkerSize = new Vector3(2.6f, 2f, 2.4f),
+            GetUp = getUp,
+            Hands = d,
+        });
+        // The service hall's bed by its west wall, its head to the wall, looking across the hall.
+        var hall = Scenes.Episode2.ServiceWing.Entrance.HallBed;
+        BedViews.Build(kit, new BedViews.Spot
+        {
+            Name = "Hall bed",
+            Bed = l.WingBed,
+            Parent = l.Wing.transform,
+            Pillow = hall + new Vector3(-0.75f, 0.98f, 0f),
+            Heading = 90f,
+            MarkerCentre = hall + new Vector3(1.25f, 1f, 0f),
+            MarkerSize = new Vector3(2.6f, 2f, 2.4f),
+            GetUp = getUp,
+            Hands = d,
+        });
+        // Until the player reaches a bed the hands know the ward's west one.
+        d.cameraOnBed = getUp.cameraOnBed = west.Camera;
+        d.aipoint = getUp.AIPoint = west.Marker;
+
+        // The notes: the letter read at once and kept as note 2, the hint from the wall as note 1.
+        d.InvewntoryButton = l.Screens.InventoryButton;
+        d.inventoryScript = l.Screens.Inventory;
+        var letter = l.Ward.Letter;
+        d.LetterFloor = letter.Paper;
+        d.letterFloor = letter.Paper.GetComponent<MeshRenderer>();
+        d.letterOnTheFloor = letter.Envelope;
+        d.OnFloorPainting = letter.Drops;
+        d.letterCloseUp = l.Screens.LetterCloseUp;
+        d.closeUpHint = l.Screens.HintCloseUp;
+        d.wallHint = l.Corridor.WallHint;
+
+        // The mask from the box, and the view through it. Reading the letter frees the first mask's reach.
+        var box = l.Corridor.Masks;
+        d.Box = box.Box;
+        d.maskOnFloor = box.Masks[0];
+        d.maskOnFloor2 = box.Masks[1];
+        d.maskOnFloo3 = box.Masks[2];
+        d.maskOnFloor4 = box.Masks[3];
+        d.mColMask01 = box.MaskColliders[0];
+        d.maskOnFace = l.Screens.MaskView;
+        d.scriptMask = l.Mask;
+        d.padC = l.Corridor.Code;
+
+        // The keypad and its close-up.
+        d.closeUpKeypad = l.Screens.KeypadCloseUp;
+        var code = l.Corridor.Code;
+        code.codeText = l.Screens.KeypadDisplay;
+        code.KeypadClose = l.Screens.KeypadCloseUp;
+        l.Corridor.KeyPad.GetComponent<CanvasInteract>()!.keyPadCanvas = l.Screens.KeypadCanvas;
+        var ray = l.Rig.Camera.AddComponent<KeyPadRay>();
+        ray.FPSController = l.Rig.Controls;
+        ray.layerMaskInteract = 1 << Corridor.InteractLayer;
+        l.Screens.KeypadClose.onClick.AddListener(ray.EnablePlayer);
+
+        // The paintings.
+        d.pic1 = l.Corridor.Painting1;
+        d.pic2 = l.Corridor.Painting2;
+        d.pic3 = l.Corridor.Painting3;
+        d.managerss = l.Corridor.Paintings;
+
+        d.ipm = l.Screens.ItemPicked;
+        d.tvAd = l.Screens.AdOffer;
+    }
+
+    /// <summary>Once the mask is on, a doctor stands in the ward's aisle looking about him, seeing no one.</summary>
+    private static GameObject BlindDoctor(SceneKit kit, GameObject level)
+    {
+        var stand = kit.Empty("DoctorAfterMask", level.transform, new Vector3(0.6f, 0f, 9.6f));
+        stand.transform.rotation = Euler.ToQuaternion(0f, 150f, 0f);
+        var figure = DoctorModel.Build(kit, stand.transform, "Blind doctor");
+        figure.GetComponent<Engine.Animation.Animator>()?.SetInteger("looking", 1);
+        stand.SetActive(false);
+        return stand;
     }
 
     /// <summary>A designer's start point: a run can begin here, facing this way (see <see cref="StartPoints"/>).</summary>

@@ -25,6 +25,8 @@ internal sealed class PlayerRig
     public required Animator CameraAnimator;
     public required Light Flashlight;
     public required Transform Hud;
+    public required Button UseButton;
+    public required MouseLook Look;
     public required GameObject Hand;
 
     public static PlayerRig Build(SceneKit kit, Transform parent, Vector3 position, float yaw)
@@ -132,6 +134,8 @@ internal sealed class PlayerRig
             CameraAnimator = sway,
             Flashlight = light,
             Hud = hud,
+            UseButton = screen.UseButton,
+            Look = look,
             Hand = hand,
         };
     }

@@ -16,13 +16,17 @@ internal static class Entrance
     public static readonly Vector3 Vestibule = new(16f, 0f, 19.6f);
     public static readonly Vector3 HallCentre = new(16f, 0f, 24.5f);
 
+    /// <summary>The hall's hiding bed, by the west wall, its head to the wall.</summary>
+    public static readonly Vector3 HallBed = new(11.1f, 0f, 25.9f);
+
     public sealed record Parts(
         GameObject SwapVolume,
         GameObject LockVolume,
         Transform DoctorSpawn,
         Fittings.Door HeavyDoor,
         AudioSource HeavyDoorSound,
-        GameObject HallLamp);
+        GameObject HallLamp,
+        GameObject HidingBed);
 
     public static Parts Build(SceneKit kit, Transform wing, Transform threshold)
     {
@@ -76,7 +80,7 @@ internal static class Entrance
         var spawn = kit.Empty("spawnPoint2", wing, new Vector3(20.5f, 0f, 26.8f));
         spawn.transform.rotation = Euler.ToQuaternion(0f, 200f, 0f);
 
-        var bed = Ward.Bed(kit, wing, new Vector3(11.1f, 0f, 25.9f), 90f);
+        var bed = Ward.Bed(kit, wing, HallBed, 90f);
         bed.tag = "bed";
         kit.Box("Hall trolley", wing, new Vector3(13.2f, 0.45f, 21.6f), new Vector3(1.1f, 0.9f, 0.55f), Palette.BedFrame());
         kit.Box("Hall trolley linen", wing, new Vector3(13.2f, 0.95f, 21.6f), new Vector3(0.9f, 0.12f, 0.45f), Palette.Sheets(), solid: false);
@@ -92,6 +96,6 @@ internal static class Entrance
         // The hall's lamp runs off the generator.
         var lamp = Fittings.Lamp(kit, wing, "Hall lamp", at: new Vector3(16f, 3.15f, 24.5f), colour: new Vector3(0.85f, 0.88f, 0.75f), intensity: 0.8f, range: 9f);
 
-        return new Parts(swap, lockVolume, spawn.transform, heavy, heavySound, lamp);
+        return new Parts(swap, lockVolume, spawn.transform, heavy, heavySound, lamp, bed);
     }
 }
