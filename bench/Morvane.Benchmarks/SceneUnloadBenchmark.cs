@@ -15,7 +15,7 @@ namespace Morvane.Benchmarks;
 /// object. Each measured run tears down a freshly built copy.
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 10)]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 4, iterationCount: 15)]
 public class SceneUnloadBenchmark
 {
     public const int Rooms = 200;
