@@ -325,8 +325,9 @@ public sealed class GameHost
                 destroyScratch.Add(go);
             }
         }
-        // The render world and the animators are emptied first as well as after: the objects leave
-        // them one by one as they go, and an empty list is quick to leave.
+        // The physics world, the render world and the animators are emptied first as well as after:
+        // the objects leave them one by one as they go, and an empty world is quick to leave.
+        Physics.Clear();
         Rendering.Clear();
         Animation.Clear();
         foreach (var go in destroyScratch)
