@@ -14,7 +14,9 @@ namespace Morvane.Benchmarks;
 /// One frame of the hospital's first two levels while the doctor chases the player in the ward:
 /// every script, the physics steps and the navigation agent. The service wing's half is switched on
 /// beside the ward's, with the rooms that show only when the player is near, so the frame carries the
-/// whole of both levels (their colliders, doors, drawers, generator and remark scripts). The player circles the aisle so the chase never ends; the doctor sees
+/// whole of both levels (their colliders, doors, drawers, generator and remark scripts). Every later
+/// area is built too, switched off as it waits for the player (the third room, the hallway and the
+/// way out): an area switched off costs the frame nothing. The player circles the aisle so the chase never ends; the doctor sees
 /// through the mask and the mask keeps him from killing, so the frame stays a chase frame.
 /// </summary>
 [MemoryDiagnoser]

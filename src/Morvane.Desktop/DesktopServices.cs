@@ -1,3 +1,4 @@
+using Morvane.Desktop.Options;
 using Morvane.Desktop.Platform;
 using Morvane.Engine.Hosting;
 using Morvane.Engine.Services;
@@ -20,14 +21,18 @@ public sealed class DesktopServices : IDisposable
 {
     private readonly FilePreferencesStore? plainFile;
     private readonly FilePreferencesStore? protectedFile;
+    private readonly FilePreferencesStore? optionsFile;
     private readonly DataFolderLock? folderLock;
     private readonly HttpWebText web;
     private readonly SystemReachability network;
     private bool disposed;
 
     private DesktopServices(GameServices services, GameSettings settings, PlatformLog log, AdsOnDemand ads, JsonRemoteConfig remoteConfig,
-        FilePreferencesStore? plainFile, FilePreferencesStore? protectedFile, DataFolderLock? folderLock, HttpWebText web, SystemReachability network, WindowAlert? alert)
+        FilePreferencesStore? plainFile, FilePreferencesStore? protectedFile, DataFolderLock? folderLock, HttpWebText web, SystemReachability network, WindowAlert? alert,
+        FilePreferencesStore? optionsFile, PlayerSettings player)
     {
+        this.optionsFile = optionsFile;
+        Player = player;
         this.folderLock = folderLock;
         WindowAlert = alert;
         Services = services;
@@ -42,6 +47,9 @@ public sealed class DesktopServices : IDisposable
     }
 
     public GameServices Services { get; }
+
+    /// <summary>The desktop's own settings (options.json): look, sound, display, captions, bindings.</summary>
+    public PlayerSettings Player { get; }
 
     public GameSettings Settings { get; }
 
@@ -62,19 +70,21 @@ public sealed class DesktopServices : IDisposable
     /// The services of a run, with the settings read from beside the executable, the data folder and the environment.
     /// Throws <see cref="DataFolderInUseException"/> when another copy of the game holds the data folder.
     /// </summary>
-    public static DesktopServices Create(DesktopOptions options, DesktopApplication application, CameraShake vibration)
+    public static DesktopServices Create(DesktopOptions options, DesktopApplication application, CameraShake vibration, Func<IReadOnlyList<(int Width, int Height)>>? resolutions = null)
     {
         var log = new PlatformLog();
-        return Create(options, application, vibration, GameSettings.Load(options.DataDir, log.Write), log);
+        return Create(options, application, vibration, GameSettings.Load(options.DataDir, log.Write), log, resolutions);
     }
 
     /// <inheritdoc cref="Create(DesktopOptions, DesktopApplication, CameraShake)"/>
-    public static DesktopServices Create(DesktopOptions options, DesktopApplication application, CameraShake vibration, GameSettings settings, PlatformLog? platformLog = null)
+    public static DesktopServices Create(DesktopOptions options, DesktopApplication application, CameraShake vibration, GameSettings settings, PlatformLog? platformLog = null,
+        Func<IReadOnlyList<(int Width, int Height)>>? resolutions = null)
     {
         var log = platformLog ?? new PlatformLog();
         application.PauseOnFocusLoss = settings.GetBool(GameSettings.Keys.PauseOnFocusLoss, true);
         FilePreferencesStore? plain = null;
         FilePreferencesStore? protectedStore = null;
+        FilePreferencesStore? optionsStore = null;
         DataFolderLock? folderLock = null;
         // A headless run is CI or a script: unless it names a folder, it must never read or write a player's
         // preferences, so it starts from nothing every time, and takes no lock.
@@ -92,10 +102,12 @@ public sealed class DesktopServices : IDisposable
                         : $"preferences: the data folder {folder} cannot be used ({problem}); settings and progress are kept in memory for this run only");
                     plain = FilePreferencesStore.OpenPlain(folder, log.Write, readOnly: true);
                     protectedStore = FilePreferencesStore.OpenProtected(folder, settings.ProtectedStoreKey, log.Write, readOnly: true);
+                    optionsStore = new FilePreferencesStore(Path.Combine(folder, PlayerOptions.FileName), new PlainPreferencesCodec(), log.Write, readOnly: true);
                     break;
                 default:
                     plain = FilePreferencesStore.OpenPlain(folder, log.Write);
                     protectedStore = FilePreferencesStore.OpenProtected(folder, settings.ProtectedStoreKey, log.Write);
+                    optionsStore = new FilePreferencesStore(Path.Combine(folder, PlayerOptions.FileName), new PlainPreferencesCodec(), log.Write);
                     break;
             }
         }
@@ -122,10 +134,14 @@ public sealed class DesktopServices : IDisposable
         IUrlOpener opener = options.Headless ? new HeadlessUrlOpener(log.Info) : new ProcessUrlOpener(log.Write);
         // A replay must press an alert's button when the recorded run did, so it keeps the window's alert.
         var windowAlert = !options.Headless || options.Replay is not null ? new WindowAlert(log.Info) : null;
+        var plainPrefs = (IPreferencesStore?)plain ?? new MemoryPreferencesStore();
+        var protectedPrefs = (IPreferencesStore?)protectedStore ?? new MemoryPreferencesStore();
+        var player = new PlayerSettings((IPreferencesStore?)optionsStore ?? new MemoryPreferencesStore(), protectedPrefs, log.Write, resolutions);
         var services = new GameServices
         {
-            PlainStore = (IPreferencesStore?)plain ?? new MemoryPreferencesStore(),
-            ProtectedStore = (IPreferencesStore?)protectedStore ?? new MemoryPreferencesStore(),
+            PlainStore = plainPrefs,
+            ProtectedStore = protectedPrefs,
+            PlatformOptions = player.Menu,
             Application = application,
             Network = network,
             Device = new SystemDeviceInfo(),
@@ -138,7 +154,7 @@ public sealed class DesktopServices : IDisposable
             UrlOpener = opener,
             Online = online,
         };
-        return new DesktopServices(services, settings, log, ads, remoteConfig, plain, protectedStore, folderLock, web, network, windowAlert);
+        return new DesktopServices(services, settings, log, ads, remoteConfig, plain, protectedStore, folderLock, web, network, windowAlert, optionsStore, player);
     }
 
     /// <summary>Hooks the services that deliver on the game thread into the host's frame.</summary>
@@ -195,6 +211,7 @@ public sealed class DesktopServices : IDisposable
         disposed = true;
         plainFile?.Dispose();
         protectedFile?.Dispose();
+        optionsFile?.Dispose();
         // Only once both stores are on disk may another copy of the game take the folder.
         folderLock?.Dispose();
         web.Dispose();

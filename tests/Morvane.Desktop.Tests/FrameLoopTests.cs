@@ -80,6 +80,8 @@ public sealed class FrameLoopTests
         using var setup = RunSetup.Open(o);
         using var session = GameSession.Create(o, setup.Seed, setup.Scene, new SilentAudioOutput(), [new MemoryLogSink()], out _)!;
         var target = new DrawRecorder { UnfocusedFrom = 20 };
+        // A retry start: the story screen that a first start opens on does not hold the ward.
+        session.Platform.Services.ProtectedStore.SetInt("ta", 1);
         session.LoadStartScene();
 
         FrameLoop.Run(session, setup, new FixedStepClock(FixedStepClock.Default), target, o with { Frames = 30 });
@@ -137,6 +139,36 @@ public sealed class FrameLoopTests
         Assert.True(target.DisposedAfterSave);
         // The menu's first start writes its choices; they reached the disk although the run failed.
         Assert.True(File.Exists(Path.Combine(dir, "prefs.json")), output.ToString());
+    }
+
+    [Fact]
+    public void A_replay_plays_the_keys_the_game_heard_whatever_bindings_the_player_has_now()
+    {
+        var dir = Directory.CreateTempSubdirectory("morvane-rebound").FullName;
+        var file = Path.Combine(dir, "use.rec");
+        using (var rec = new InputRecorder(file, seed: 1, scene: "MainMenu"))
+        {
+            var f = new FrameInput();
+            for (var i = 0; i < 4; i++)
+            {
+                f.Clear();
+                // A recording keeps the keys after the bindings: the game's use key.
+                f.Tapped[(int)KeyCode.E] = i == 1;
+                rec.Write(FixedStepClock.Default, f);
+            }
+        }
+        var data = Directory.CreateDirectory(Path.Combine(dir, "data")).FullName;
+        File.WriteAllText(Path.Combine(data, Morvane.Desktop.Options.PlayerOptions.FileName), """{ "values": { "bind.use.keys": { "string": "F" } } }""");
+        var o = Options(["--headless", "--replay", file, "--data-dir", data]);
+        using var setup = RunSetup.Open(o);
+        using var session = GameSession.Create(o, setup.Seed, setup.Scene, new SilentAudioOutput(), [new MemoryLogSink()], out _)!;
+        var target = new DrawRecorder { Watch = [KeyCode.E] };
+        session.LoadStartScene();
+
+        FrameLoop.Run(session, setup, new FixedStepClock(FixedStepClock.Default), target, o);
+
+        Assert.Equal([KeyCode.F], session.Player.Options.KeyboardKeys(Morvane.Desktop.Options.InputAction.Use));
+        Assert.Equal([false, true, false, false], target.Down[KeyCode.E]);
     }
 
     [Fact]

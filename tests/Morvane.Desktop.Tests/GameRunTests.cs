@@ -43,8 +43,9 @@ public sealed class GameRunTests
         var first = Path.Combine(dir, "a.wav");
         var second = Path.Combine(dir, "b.wav");
 
-        var r = GameProcess.Run(["--headless", "--scene", "Episode2", "--seconds", "2", "--audio-out", first], withDisplay: false);
-        GameProcess.Run(["--headless", "--scene", "Episode2", "--seconds", "2", "--audio-out", second], withDisplay: false);
+        // Started in the corridor, past the story screen a first start opens on, with the ward's drone in earshot.
+        var r = GameProcess.Run(["--headless", "--scene", "Episode2", "--start-at", "paintings", "--seconds", "2", "--audio-out", first], withDisplay: false);
+        GameProcess.Run(["--headless", "--scene", "Episode2", "--start-at", "paintings", "--seconds", "2", "--audio-out", second], withDisplay: false);
 
         Assert.True(r.ExitCode == 0, r.Output + r.Errors);
         var wav = File.ReadAllBytes(first);

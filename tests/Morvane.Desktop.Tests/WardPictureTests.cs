@@ -8,6 +8,7 @@ public sealed class WardPictureTests
     {
         var xvfb = GameProcess.FindOnPath("xvfb-run");
         GameRunTests.SkipWithoutDisplay(xvfb is null, "xvfb-run is not installed");
+        GameRunTests.SkipWithoutDisplay(GameProcess.FindOnPath("xdotool") is null, "xdotool is not installed");
         var dir = Directory.CreateTempSubdirectory("morvane-ward-picture");
         var shot = Path.Combine(dir.FullName, "bed.png");
         var data = Path.Combine(dir.FullName, "data");
@@ -15,7 +16,9 @@ public sealed class WardPictureTests
         // What the menu stores on a device's first start: the High choice, which a level plays at quality 3.
         File.WriteAllText(Path.Combine(data, "prefs.json"), """{"values":{"qual":{"int":1}}}""");
 
-        var r = GameProcess.Run(["--windowed", "--scene", "Episode2", "--seconds", "7", "--screenshot", shot, "--data-dir", data], wrapper: xvfb);
+        // The story screen comes first: Return continues past it, and the bed view follows the fade.
+        var r = GameProcess.RunScriptUnderXvfb(xvfb!,
+            $"$GAME --windowed --scene Episode2 --seconds 9 --screenshot '{shot}' --data-dir '{data}' & xdotool search --sync --name Morvane >/dev/null && sleep 1.5 && xdotool key Return; wait $!");
         GameRunTests.SkipWithoutDisplay(r.ExitCode != 0 && r.Errors.Contains("Xvfb failed to start", StringComparison.Ordinal), "Xvfb could not start");
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
         // Unlit colours would pass for a bright room: the picture must come from the lighting shader.

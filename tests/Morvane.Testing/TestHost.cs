@@ -27,7 +27,8 @@ public sealed class TestHost
         Engine.Audio.IAudioOutput? audio = null,
         IWebText? web = null,
         IMailSender? mail = null,
-        OnlineSettings? online = null)
+        OnlineSettings? online = null,
+        IPlatformOptions? platformOptions = null)
     {
         if (classWideState?.Any() == true)
         {
@@ -50,6 +51,7 @@ public sealed class TestHost
             Alert = Alert,
             UrlOpener = UrlOpener,
             Online = online ?? new OnlineSettings(),
+            PlatformOptions = platformOptions ?? NoPlatformOptions.Instance,
         };
         Host = new GameHost(new HostOptions
         {

@@ -14,6 +14,9 @@ public sealed class CameraShake : IVibration
 
     public int Count { get; private set; }
 
+    /// <summary>How much of the shake is drawn: less for a player who asked for less shaking.</summary>
+    public float Scale { get; set; } = 1f;
+
     public void Vibrate()
     {
         Count++;
@@ -36,7 +39,7 @@ public sealed class CameraShake : IVibration
         }
         remaining -= realDelta;
         phase += realDelta * 90f;
-        var a = Amplitude * MathF.Max(0f, remaining) / Duration;
+        var a = Amplitude * Scale * MathF.Max(0f, remaining) / Duration;
         return new Vector3(MathF.Sin(phase) * a, MathF.Cos(phase * 1.3f) * a, 0f);
     }
 }

@@ -110,10 +110,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         var ct = camera.transform;
         var eye = ct.position + shake;
         var view = Handedness.View(eye, ct.forward, ct.up);
-        var projection = Handedness.Perspective(camera.fieldOfView, aspect, camera.nearClipPlane, camera.farClipPlane);
+        var projection = Handedness.Perspective(camera.viewFieldOfView, aspect, camera.nearClipPlane, camera.farClipPlane);
         var frustum = new Frustum(view * projection);
         var glEye = Handedness.ToGl(eye);
-        Raylib.BeginMode3D(new Camera3D(glEye, Handedness.ToGl(eye + ct.forward), Vector3.UnitY, camera.fieldOfView, CameraProjection.Perspective));
+        Raylib.BeginMode3D(new Camera3D(glEye, Handedness.ToGl(eye + ct.forward), Vector3.UnitY, camera.viewFieldOfView, CameraProjection.Perspective));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         if (lit)
@@ -223,7 +223,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var direction = Handedness.ToGl(lt.forward);
             candidates[i] = new LightCandidate(l.type, Handedness.ToGl(lt.position),
                 direction.LengthSquared() > 1e-12f ? Vector3.Normalize(direction) : -Vector3.UnitZ,
-                l.color * MathF.Max(0f, l.intensity), l.range, l.spotAngle, l.importance);
+                l.color * MathF.Max(0f, l.shownIntensity), l.range, l.spotAngle, l.importance);
         }
         var count = LightCuller.Choose(candidates.AsSpan(0, lights.Count), frustum, glEye,
             Math.Min(profile.MaxLights, LightingShader.MaxLights), lightScores, chosenLights);

@@ -38,6 +38,9 @@ public static class FrameLoop
             else
             {
                 target.ReadDevices(frame);
+                // The player's bindings turn the devices' keys into the game's before the recording keeps
+                // them, so a replay is the same run whatever bindings it finds.
+                session.Player.Filter(frame);
             }
             // The recording keeps what the devices said; the window's own uses of it are repeated on replay.
             setup.Recorder?.Write(dt, frame);

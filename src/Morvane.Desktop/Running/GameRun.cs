@@ -15,6 +15,7 @@ public static class GameRun
     /// <summary>Runs the game as the command line asked; <paramref name="recent"/>, if given, keeps the last log lines for a crash report.</summary>
     public static int Run(DesktopOptions o, TextWriter output, TextWriter errors, RecentLog? recent = null)
     {
+        SoundsAhead.Start();
         using var setup = RunSetup.Open(o);
         if (o.Headless)
         {
@@ -29,7 +30,7 @@ public static class GameRun
         // the game's settings, stores, services and host are made meanwhile on another thread. The game
         // starts silent; the window gives it its sound device when it attaches, before the first frame.
         ProceduralTextures.PreparePacked();
-        var early = Task.Run(() => CreateSession(setup, null, output, recent));
+        var early = Task.Run(() => PrepareFirstScene(setup, CreateSession(setup, null, output, recent), errors));
         WindowTarget? target;
         try
         {
@@ -77,7 +78,36 @@ public static class GameRun
         return Run(setup, target, clock, output, errors, created.GetAwaiter());
     }
 
-    private readonly record struct Started(GameSession? Session, string? Error);
+    private readonly record struct Started(GameSession? Session, string? Error, bool SceneBuilt = false);
+
+    /// <summary>While the window opens: what comes before the first scene, and the first scene itself.</summary>
+    private static Started PrepareFirstScene(RunSetup setup, Started started, TextWriter errors)
+    {
+        if (started.Session is not { } session)
+        {
+            return started;
+        }
+        try
+        {
+            BeforeFirstScene(setup, session, errors);
+            session.Host.BuildFirstScene();
+        }
+        catch
+        {
+            session.Dispose();
+            throw;
+        }
+        return started with { SceneBuilt = true };
+    }
+
+    /// <summary>The checks and the recording, which see the preferences as the run found them; then the start scene is asked for.</summary>
+    private static void BeforeFirstScene(RunSetup setup, GameSession session, TextWriter errors)
+    {
+        setup.WarnIfPreferencesDiffer(session, errors);
+        TellOfWaitingCrashReport(setup.Options, session, errors);
+        setup.StartRecording(session);
+        session.LoadStartScene();
+    }
 
     private static Started CreateSession(RunSetup setup, IAudioOutput? audio, TextWriter output, RecentLog? recent)
     {
@@ -92,7 +122,7 @@ public static class GameRun
         using (target)
         {
             using var stop = new StopRequest();
-            var (session, error) = creating.GetResult();
+            var (session, error, sceneBuilt) = creating.GetResult();
             using var owned = session;
             if (session is null)
             {
@@ -101,11 +131,11 @@ public static class GameRun
             }
             try
             {
-                setup.WarnIfPreferencesDiffer(session, errors);
-                TellOfWaitingCrashReport(o, session, errors);
+                if (!sceneBuilt)
+                {
+                    BeforeFirstScene(setup, session, errors);
+                }
                 target.Attach(session);
-                setup.StartRecording(session);
-                session.LoadStartScene();
                 FrameLoop.Run(session, setup, clock, target, o, stop, output);
             }
             finally

@@ -25,7 +25,18 @@ public sealed class GameSession : IDisposable
         Vibration = vibration;
         StartScene = startScene;
         Ads = ads;
+        Captions = new CaptionOverlay(services.Player);
+        relabel = services.Player.Relabel;
     }
+
+    // Made once: a method group handed on every frame would be a new delegate every frame.
+    private readonly Func<string, string> relabel;
+
+    /// <summary>The desktop's own settings at work: bindings, levels, field of view, comfort.</summary>
+    public Options.PlayerSettings Player => Platform.Player;
+
+    /// <summary>Captions and the brightness test image, over the game's screens.</summary>
+    public CaptionOverlay Captions { get; }
 
     public GameHost Host { get; }
     public DesktopServices Platform { get; }
@@ -56,7 +67,7 @@ public sealed class GameSession : IDisposable
         }
         var application = new DesktopApplication { QualityOverride = options.Quality };
         var vibration = new CameraShake();
-        var services = DesktopServices.Create(options, application, vibration);
+        var services = DesktopServices.Create(options, application, vibration, options.Headless ? null : Options.MonitorSizes.Offered);
         var host = new GameHost(new HostOptions
         {
             Services = services.Services,
@@ -76,9 +87,11 @@ public sealed class GameSession : IDisposable
 
     private string? startAt;
 
-    /// <summary>After each frame: carries a designer start (<c>--start-at</c>) out once the player is up.</summary>
+    /// <summary>After each frame: the lights as shown, and a designer start (<c>--start-at</c>) carried out once the player is up.</summary>
     public void AfterStep()
     {
+        // The lights as the picture shows them, from what the frame just set.
+        Host.Rendering.AdvanceLights(Host.Time.unscaledDeltaTime);
         if (startAt is null)
         {
             return;
@@ -105,6 +118,11 @@ public sealed class GameSession : IDisposable
     /// <summary>What the window takes out of the frame's input before the game sees it.</summary>
     public void Filter(FrameInput frame)
     {
+        // The frame comes through the player's bindings already (the frame loop puts it through them as
+        // the devices are read); the levels, field of view and comfort go to the engine for this frame.
+        Player.Apply(Host, Application.IsFocused);
+        Vibration.Scale = Player.ShakeScale;
+        Captions.Advance(Host.Time.unscaledDeltaTime);
         // The alert sits on top: it takes the input first.
         Alert?.Filter(frame);
         Ads?.Filter(frame);
@@ -114,7 +132,8 @@ public sealed class GameSession : IDisposable
     /// <summary>The frame's UI: the game's canvases, then the advertisement, then an alert over them.</summary>
     public void DrawUi(IUiDrawList list)
     {
-        UiModelDrawing.Draw(Host, list);
+        UiModelDrawing.Draw(Host, list, relabel);
+        Captions.Draw(list, Host.Audio.Captions, UiCanvas.Width(Application.ScreenWidth, Application.ScreenHeight));
         Ads?.Draw(list);
         Alert?.Draw(list);
     }

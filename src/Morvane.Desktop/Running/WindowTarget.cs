@@ -27,6 +27,12 @@ public sealed class WindowTarget : IFrameTarget
     private SceneRenderer? renderer;
     private UiRenderer? ui;
     private int appliedFps = int.MinValue;
+    private int appliedOptions = int.MinValue;
+    private bool appliedVSync;
+    private (int Width, int Height) gameSize = (1280, 720);
+    private RenderTexture2D picture;
+    private Shader gamma;
+    private int gammaLocation = -1;
     private bool cursorLocked;
     private bool firstFrameReported;
     private int maxDrawCalls;
@@ -110,23 +116,48 @@ public sealed class WindowTarget : IFrameTarget
     {
         var app = session.Application;
         // A time demo runs flat out; otherwise the game's wish, or 60 when it has none.
-        var fps = options.TimeDemo ? 0 : app.TargetFrameRate > 0 ? app.TargetFrameRate : 60;
+        var player = session.Player.Options;
+        // A time demo runs flat out; otherwise the player's cap, else the game's wish, else 60.
+        var fps = options.TimeDemo ? 0 : player.FrameCap > 0 ? player.FrameCap : app.TargetFrameRate > 0 ? app.TargetFrameRate : 60;
         if (fps != appliedFps)
         {
             Raylib.SetTargetFPS(fps);
             appliedFps = fps;
         }
-        if (app.TakePendingResolution() is { } r)
+        // The game asks for its size when the menu opens; the player's choice of full screen and size wins.
+        var asked = app.TakePendingResolution();
+        if (asked is { } r)
         {
-            var wantFull = r.FullScreen && !options.Windowed;
+            gameSize = (r.Width, r.Height);
+        }
+        if (asked is not null || player.Version != appliedOptions)
+        {
+            appliedOptions = player.Version;
+            var wantFull = player.FullScreen && !options.Windowed;
+            var size = player.Resolution ?? gameSize;
             if (Raylib.IsWindowFullscreen() && !wantFull)
             {
                 Raylib.ToggleFullscreen();
             }
-            Raylib.SetWindowSize(r.Width, r.Height);
+            if (!Raylib.IsWindowFullscreen() && (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) != size)
+            {
+                Raylib.SetWindowSize(size.Width, size.Height);
+            }
             if (wantFull && !Raylib.IsWindowFullscreen())
             {
                 Raylib.ToggleFullscreen();
+            }
+            if (player.VSync != appliedVSync)
+            {
+                appliedVSync = player.VSync;
+                if (appliedVSync)
+                {
+                    Raylib.SetWindowState(ConfigFlags.VSyncHint);
+                }
+                else
+                {
+                    Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+                }
             }
         }
         var wantLocked = session.CursorLocked;
@@ -151,11 +182,26 @@ public sealed class WindowTarget : IFrameTarget
         var host = session.Host;
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
+        var brightness = session.Player.Options.Brightness;
+        // Brightness is a gamma on the finished picture: drawn to a texture first, then to the screen through it.
+        var graded = MathF.Abs(brightness - 1f) > 0.001f && EnsurePicture(width, height);
         Raylib.BeginDrawing();
+        if (graded)
+        {
+            Raylib.BeginTextureMode(picture);
+        }
         scene.Draw(host.Rendering, view.QualityLevel, width, height, session.Vibration.ViewOffset(host.Rendering.ActiveCamera?.transform, view.RealDelta));
         text.BeginFrame(height);
         session.DrawUi(text);
         text.EndFrame();
+        if (graded)
+        {
+            Raylib.EndTextureMode();
+            Raylib.SetShaderValue(gamma, gammaLocation, 1f / brightness, ShaderUniformDataType.Float);
+            Raylib.BeginShaderMode(gamma);
+            Raylib.DrawTextureRec(picture.Texture, new Rectangle(0, 0, width, -height), System.Numerics.Vector2.Zero, Color.White);
+            Raylib.EndShaderMode();
+        }
         if (view.IsLast && options.Screenshot is not null)
         {
             SaveScreenshot(options.Screenshot);
@@ -201,6 +247,14 @@ public sealed class WindowTarget : IFrameTarget
         {
             renderer?.Dispose();
             ui?.Dispose();
+            if (picture.Id != 0)
+            {
+                Raylib.UnloadRenderTexture(picture);
+            }
+            if (gamma.Id != 0)
+            {
+                Raylib.UnloadShader(gamma);
+            }
         }
         finally
         {
@@ -209,6 +263,40 @@ public sealed class WindowTarget : IFrameTarget
             devices.Detach();
             Raylib.CloseWindow();
         }
+    }
+
+    private const string GammaShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform float inverseGamma;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord);
+            finalColor = vec4(pow(c.rgb, vec3(inverseGamma)), 1.0);
+        }
+        """;
+
+    /// <summary>The texture the picture is drawn to before the gamma, the window's size; false when it cannot be made.</summary>
+    private bool EnsurePicture(int width, int height)
+    {
+        if (gamma.Id == 0)
+        {
+            gamma = Raylib.LoadShaderFromMemory(null, GammaShader);
+            gammaLocation = Raylib.GetShaderLocation(gamma, "inverseGamma");
+        }
+        if (picture.Id != 0 && (picture.Texture.Width != width || picture.Texture.Height != height))
+        {
+            Raylib.UnloadRenderTexture(picture);
+            picture = default;
+        }
+        if (picture.Id == 0)
+        {
+            picture = Raylib.LoadRenderTexture(width, height);
+        }
+        return picture.Id != 0 && gamma.Id != 0 && gammaLocation >= 0;
     }
 
     private static FrameStats MeasureBareFrames()

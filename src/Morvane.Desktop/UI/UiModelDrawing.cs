@@ -8,9 +8,10 @@ public static class UiModelDrawing
     /// <summary>On-and-off time of a focused field's caret, in seconds of real time.</summary>
     public const double CaretBlink = 0.53;
 
-    public static void Draw(GameHost host, IUiDrawList list)
+    /// <param name="words">What a text says on screen (the prompts name the keys the player bound); as written when null.</param>
+    public static void Draw(GameHost host, IUiDrawList list, Func<string, string>? words = null)
     {
-        var visitor = new UiModelVisitor(list, CaretOn(host.Time.unscaledTime));
+        var visitor = new UiModelVisitor(list, CaretOn(host.Time.unscaledTime), words);
         host.UI.Walk(ref visitor);
     }
 

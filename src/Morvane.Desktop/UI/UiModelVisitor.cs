@@ -8,7 +8,7 @@ namespace Morvane.Desktop.UI;
 /// it: images as rectangles (after their fill), texts as laid-out text, a focused input field's caret.
 /// A struct walked by ref, so a frame of UI allocates nothing.
 /// </summary>
-public struct UiModelVisitor(IUiDrawList list, bool caretVisible) : IUIVisitor
+public struct UiModelVisitor(IUiDrawList list, bool caretVisible, Func<string, string>? words = null) : IUIVisitor
 {
     /// <summary>The size a field without a text component types in.</summary>
     public const float DefaultFontSize = 24f;
@@ -96,7 +96,7 @@ public struct UiModelVisitor(IUiDrawList list, bool caretVisible) : IUIVisitor
         var color = text.displayColor;
         if (color.W > 0f && text.text.Length > 0)
         {
-            list.Text(ToUi(rect), text.text, text.fontSize, color, ToAlign(text.alignment), text.wrap);
+            list.Text(ToUi(rect), words is null ? text.text : words(text.text), text.fontSize, color, ToAlign(text.alignment), text.wrap);
         }
         if (caretField is { } f && ReferenceEquals(f.textComponent, text))
         {

@@ -32,6 +32,9 @@ public sealed class AudioSource : Behaviour
     private float occlusionTarget;
     private float nextOcclusionCheck;
     private bool occlusionKnown;
+    private AudioBus busValue;
+    private float heardLevel;
+    private Vector3 heardFrom;
 
     public AudioClip? clip { get; set; }
 
@@ -114,6 +117,26 @@ public sealed class AudioSource : Behaviour
         }
     }
 
+    /// <summary>The group of the mix it plays through (effects, music or voice), whose level the player sets.</summary>
+    public AudioBus bus
+    {
+        get => busValue;
+        set
+        {
+            busValue = value;
+            RefreshMix();
+        }
+    }
+
+    /// <summary>The words for this sound on the caption board when it starts within earshot (a loop keeps them up while it sounds); null for none.</summary>
+    public string? caption { get; set; }
+
+    /// <summary>Seconds of real time a caption stays after the sound was last heard.</summary>
+    public float captionSeconds { get; set; } = 3f;
+
+    /// <summary>Caption the sound only while its source cannot be seen: behind a wall or behind the listener.</summary>
+    public bool captionWhenUnseen { get; set; }
+
     /// <summary>Keeps playing while the listener is paused (the pause menu's own sounds).</summary>
     public bool ignoreListenerPause { get; set; }
 
@@ -158,6 +181,7 @@ public sealed class AudioSource : Behaviour
         var fade = loop ? MathF.Max(0f, loopFade) : 0f;
         mainVoice = mixer.Start(clip, loop, fade, fade);
         StartVoice(mainVoice);
+        RaiseCaption();
     }
 
     /// <summary>Plays a clip once on top of whatever the source plays, at <paramref name="volumeScale"/> × the source's volume.</summary>
@@ -175,6 +199,7 @@ public sealed class AudioSource : Behaviour
         {
             oneShots.Add(new OneShot(voice, scale));
             StartVoice(voice);
+            RaiseCaption();
         }
     }
 
@@ -247,6 +272,24 @@ public sealed class AudioSource : Behaviour
             return;
         }
         Mix(in listener, realDelta, checkWallsNow: false);
+        if (loop && mainVoice != 0 && !paused)
+        {
+            RaiseCaption();
+        }
+    }
+
+    private void RaiseCaption()
+    {
+        if (caption is null || mainVoice == 0 && oneShots.Count == 0 || heardLevel <= 0f)
+        {
+            return;
+        }
+        // Out of sight: behind a wall, or behind the listener's back.
+        if (captionWhenUnseen && occlusionTarget < 0.5f && heardFrom.Z > 0f)
+        {
+            return;
+        }
+        Host.Audio.Captions.Raise(caption, heardFrom, captionSeconds);
     }
 
     private void StartVoice(int voice)
@@ -259,10 +302,11 @@ public sealed class AudioSource : Behaviour
         audio.Mixer.SetIgnoresListenerPause(voice, ignoreListenerPause);
         // The first level is the right one: a sound that starts behind a wall starts muffled.
         var listener = audio.Ears();
-        Mix(in listener, 0f, checkWallsNow: !occlusionKnown || voice == mainVoice);
+        // A sound captioned only out of sight needs to know now whether a wall hides it.
+        Mix(in listener, 0f, checkWallsNow: !occlusionKnown || voice == mainVoice || captionWhenUnseen);
     }
 
-    private void RefreshMix()
+    internal void RefreshMix()
     {
         if (!IsAttached || (mainVoice == 0 && oneShots.Count == 0))
         {
@@ -276,9 +320,12 @@ public sealed class AudioSource : Behaviour
     {
         float left = 1f, right = 1f, muffle = 0f;
         var blend = spatialBlendValue;
+        heardLevel = 1f;
+        heardFrom = Vector3.Zero;
         if (blend > 0f)
         {
             float l3 = 0f, r3 = 0f;
+            heardLevel = 1f - blend;
             if (listener.Present)
             {
                 var toSource = transform.position - listener.Position;
@@ -287,7 +334,10 @@ public sealed class AudioSource : Behaviour
                 if (level > 0f)
                 {
                     TrackWalls(listener.Position, toSource, distance, realDelta, checkWallsNow);
-                    Spatial.Pan(Vector3.Transform(toSource, Quaternion.Conjugate(listener.Rotation)), out var panL, out var panR);
+                    var local = Vector3.Transform(toSource, Quaternion.Conjugate(listener.Rotation));
+                    heardLevel += level * blend;
+                    heardFrom = local;
+                    Spatial.Pan(local, out var panL, out var panR);
                     level *= 1f + (Spatial.OccludedLevel - 1f) * occlusion;
                     l3 = panL * level;
                     r3 = panR * level;
@@ -303,7 +353,7 @@ public sealed class AudioSource : Behaviour
             muffle = occlusion * blend;
         }
         var mixer = Host.Audio.Mixer;
-        var v = muteValue ? 0f : volumeValue;
+        var v = muteValue ? 0f : volumeValue * Host.Audio.BusLevel(busValue);
         mixer.SetMix(mainVoice, left * v, right * v, muffle);
         mixer.SetIgnoresListenerPause(mainVoice, ignoreListenerPause);
         for (var i = 0; i < oneShots.Count; i++)

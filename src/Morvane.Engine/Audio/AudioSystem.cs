@@ -16,6 +16,8 @@ public sealed class AudioSystem
     private readonly List<AudioSource> sources = new(64);
     private readonly List<AudioEars> ears = new(2);
     private float volumeValue = 1f;
+    private float outputLevel = 1f;
+    private readonly float[] busLevels = [1f, 1f, 1f];
     private int stagger;
 
     internal AudioSystem(GameHost host, IAudioOutput output)
@@ -41,7 +43,45 @@ public sealed class AudioSystem
         set
         {
             volumeValue = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
-            Mixer.MasterVolume = volumeValue;
+            Mixer.MasterVolume = volumeValue * outputLevel;
+        }
+    }
+
+    /// <summary>
+    /// The player's own master level, 0 to 1, set by the platform on top of the game's <see cref="volume"/>
+    /// (which the game sets to 0 and back to 1 as it pauses): neither overwrites the other.
+    /// </summary>
+    public float OutputLevel
+    {
+        get => outputLevel;
+        set
+        {
+            outputLevel = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+            Mixer.MasterVolume = volumeValue * outputLevel;
+        }
+    }
+
+    /// <summary>What is heard now, in words, for the platform to show as captions.</summary>
+    public CaptionBoard Captions { get; } = new();
+
+    /// <summary>The level of one group of the mix, 0 to 1.</summary>
+    public float BusLevel(AudioBus bus) => busLevels[(int)bus];
+
+    /// <summary>Sets a group's level; the voices already playing follow at once.</summary>
+    public void SetBusLevel(AudioBus bus, float level)
+    {
+        level = float.IsFinite(level) ? Math.Clamp(level, 0f, 1f) : 0f;
+        if (busLevels[(int)bus] == level)
+        {
+            return;
+        }
+        busLevels[(int)bus] = level;
+        for (var i = 0; i < sources.Count; i++)
+        {
+            if (sources[i].bus == bus)
+            {
+                sources[i].RefreshMix();
+            }
         }
     }
 
@@ -121,6 +161,7 @@ public sealed class AudioSystem
     /// <summary>At the end of a frame: every source's levels from where things stand now, then the output takes its samples.</summary>
     internal void Update(float realDeltaSeconds)
     {
+        Captions.Advance(realDeltaSeconds);
         var listener = Ears();
         for (var i = 0; i < sources.Count; i++)
         {
@@ -137,5 +178,9 @@ public sealed class AudioSystem
         }
     }
 
-    internal void Clear() => pendingAwake.Clear();
+    internal void Clear()
+    {
+        pendingAwake.Clear();
+        Captions.Clear();
+    }
 }

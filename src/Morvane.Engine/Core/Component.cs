@@ -20,6 +20,9 @@ public abstract class Component
     /// <summary>The host running this component. Engine systems use it; scripts reach the engine through their base class.</summary>
     internal GameHost Host => gameObject.Host;
 
+    /// <summary>Whether the player asked for a gentler picture: effects scale their motion by it.</summary>
+    public Rendering.Comfort comfort => Host.Rendering.Comfort;
+
     /// <summary>False once the component or its object has been destroyed.</summary>
     public bool IsAlive => owner is { IsAlive: true } && !destroyed;
 

@@ -72,6 +72,25 @@ public sealed class ObjectRegistry
         return null;
     }
 
+    /// <summary>Fills <paramref name="into"/> with every active object carrying the tag, in creation order; returns how many.</summary>
+    public int FindAllWithTag(string tag, List<GameObject> into)
+    {
+        into.Clear();
+        if (!byTag.TryGetValue(tag, out var list))
+        {
+            return 0;
+        }
+        for (var i = 0; i < list.Count; i++)
+        {
+            var go = list[i];
+            if (go.activeInHierarchy && go.IsAlive)
+            {
+                into.Add(go);
+            }
+        }
+        return into.Count;
+    }
+
     /// <summary>The first object of that name, active or not; for scene builders and tests.</summary>
     public GameObject? FindByName(string name)
     {

@@ -78,6 +78,9 @@ public abstract class SceneScript : Behaviour
 
     protected GameObject? FindWithTag(string t) => Host.Objects.FindWithTag(t);
 
+    /// <summary>Every active object carrying the tag, into a list the script keeps (so a look-up allocates nothing).</summary>
+    protected int FindGameObjectsWithTag(string t, List<GameObject> into) => Host.Objects.FindAllWithTag(t, into);
+
     protected GameObject Instantiate(Prefab prefab, Vector3 worldPosition, Quaternion worldRotation, Transform? parent = null) =>
         Host.Instantiate(prefab, worldPosition, worldRotation, parent);
 

@@ -162,6 +162,29 @@ public sealed class GameHost
     /// <summary>Runs at the very end of a frame, after destroys and loads: engine systems that follow the scene hook in here.</summary>
     public event Action? AfterFrame;
 
+    /// <summary>
+    /// Before the first frame: carries out the scene load already asked for now rather than at the first
+    /// frame's start, so a platform can build the first scene while it opens its window. The clock has not
+    /// moved yet either way, so the scene wakes to the same time and frame as it would in the first frame.
+    /// </summary>
+    public void BuildFirstScene()
+    {
+        if (Time.frameCount != 0)
+        {
+            throw new InvalidOperationException("the first scene is built before the first frame only");
+        }
+        var previous = current;
+        current = this;
+        try
+        {
+            SceneManager.ApplyPendingLoad();
+        }
+        finally
+        {
+            current = previous;
+        }
+    }
+
     /// <summary>Builds objects outside a frame (a test fixture, a tool); their scripts wake when the build ends.</summary>
     public void Build(Action<GameHost> build)
     {

@@ -14,6 +14,12 @@ public sealed class Camera : Behaviour
     /// <summary>Vertical field of view, degrees.</summary>
     public float fieldOfView { get; set; } = 60f;
 
+    /// <summary>The player's own eyes: the player's choice of field of view (<see cref="RenderWorld.PlayerFieldOfView"/>) replaces <see cref="fieldOfView"/>.</summary>
+    public bool playerView { get; set; }
+
+    /// <summary>The field of view the picture is drawn with, degrees.</summary>
+    public float viewFieldOfView => playerView && joined is { PlayerFieldOfView: > 0f } world ? world.PlayerFieldOfView : fieldOfView;
+
     public float nearClipPlane { get; set; } = 0.05f;
 
     public float farClipPlane { get; set; } = 100f;

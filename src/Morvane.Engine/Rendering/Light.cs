@@ -15,6 +15,12 @@ public sealed class Light : Behaviour
 
     public float intensity { get; set; } = 1f;
 
+    /// <summary>
+    /// The intensity the picture shows: <see cref="intensity"/> itself, or, while the player asks for
+    /// fewer flashes, a glide toward it, so a light that strobes or flickers only swells and fades.
+    /// </summary>
+    public float shownIntensity { get; internal set; } = 1f;
+
     /// <summary>Metres at which a point or spot light has faded out.</summary>
     public float range { get; set; } = 10f;
 
@@ -29,6 +35,8 @@ public sealed class Light : Behaviour
         if (isLive)
         {
             joined = Host.Rendering;
+            // A light that comes on is not a flash either: it rises from dark.
+            shownIntensity = joined.Comfort.reduceFlashing ? 0f : intensity;
             joined.Join(this);
         }
         else if (joined is not null)

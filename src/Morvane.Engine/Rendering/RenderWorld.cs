@@ -13,6 +13,12 @@ public sealed class RenderWorld
 
     public RenderSettings Settings { get; } = new();
 
+    /// <summary>The player's field of view in degrees for cameras that are the player's eyes; 0 leaves each camera its own. Kept across scene loads.</summary>
+    public float PlayerFieldOfView { get; set; }
+
+    /// <summary>The player's wish for fewer flashes and less shaking. Kept across scene loads.</summary>
+    public Comfort Comfort { get; } = new();
+
     /// <summary>Renderers of moving objects, drawn one mesh per part each frame.</summary>
     public IReadOnlyList<MeshRenderer> DynamicRenderers => dynamicRenderers;
 
@@ -72,6 +78,24 @@ public sealed class RenderWorld
     }
 
     internal void MarkStaticChanged() => StaticVersion++;
+
+    /// <summary>Seconds a light's shown intensity takes to follow most of a change while flashing is reduced.</summary>
+    public const float FlashGlideSeconds = 0.4f;
+
+    /// <summary>
+    /// Once a frame before drawing: each light's shown intensity, at once from its intensity, or gliding
+    /// toward it by real time when the player asked for fewer flashes.
+    /// </summary>
+    public void AdvanceLights(float realDelta)
+    {
+        var glide = Comfort.reduceFlashing;
+        var k = 1f - MathF.Exp(-MathF.Max(0f, realDelta) / FlashGlideSeconds);
+        for (var i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            l.shownIntensity = glide ? l.shownIntensity + (l.intensity - l.shownIntensity) * k : l.intensity;
+        }
+    }
 
     internal void Join(Light l) => lights.Add(l);
 

@@ -7,6 +7,13 @@ namespace Morvane.Engine.Sequences;
 /// Runs the timed sequences and scheduled calls of one host, on the game thread, against the host's
 /// clock. Sequences are C# iterators; each yielded value says how long to wait.
 /// </summary>
+/// <remarks>
+/// A sequence waiting for a time or a frame costs nothing until it is due: it sits in a queue per clock,
+/// soonest first. Each frame the due ones are taken out and resumed in the order the sequences were
+/// started, together with the sequences waiting on a condition, which are asked in that same order, so
+/// a condition sees what the sequences started before it did this frame. A sequence started during the
+/// frame's turn, or one that already resumed in it, waits for the next frame, whatever it waits for.
+/// </remarks>
 public sealed class SequenceScheduler
 {
     // A small allowance so that a wait of 5 s is over after 300 frames of 1/60 s despite rounding.
@@ -14,41 +21,41 @@ public sealed class SequenceScheduler
     private const int MaxRepeatsPerFrame = 64;
 
     private readonly GameHost host;
-    private readonly List<Coroutine> running = new();
+    private readonly WaitQueue nextFrame = new();
+    private readonly WaitQueue gameTime = new();
+    private readonly WaitQueue realTime = new();
+    // Waiting on a condition, in the order they were started; ended ones are dropped during the turn.
+    private readonly List<Coroutine> conditions = new();
+    // Condition waits that began during the turn; they join the list when it ends.
+    private readonly List<Coroutine> newConditions = new();
+    private readonly List<Coroutine> due = new();
+    private static readonly Comparison<Coroutine> ByOrder = static (a, b) => a.Order.CompareTo(b.Order);
     private readonly List<ScheduledCall> calls = new();
-    private bool runningDirty;
+    private long nextOrder;
+    private int live;
+    // Queue entries of sequences that ended before their wait was over.
+    private int spent;
+    private bool resuming;
+    private int clears;
     private bool callsDirty;
 
     internal SequenceScheduler(GameHost host) => this.host = host;
 
-    public int RunningCount
-    {
-        get
-        {
-            var n = 0;
-            foreach (var c in running)
-            {
-                if (c.IsRunning)
-                {
-                    n++;
-                }
-            }
-            return n;
-        }
-    }
+    public int RunningCount => live;
 
     internal Coroutine Start(SceneScript owner, IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        var co = new Coroutine(owner, routine);
+        var co = new Coroutine(owner, routine, nextOrder++);
         if (!owner.IsAlive || !owner.gameObject.activeInHierarchy)
         {
             host.Log.Warning($"Sequence not started: '{owner.name}' is inactive ({owner.GetType().Name}).");
             co.IsRunning = false;
             return co;
         }
+        co.OwnerSlot = owner.coroutines.Count;
         owner.coroutines.Add(co);
-        running.Add(co);
+        live++;
         Step(co);
         return co;
     }
@@ -67,10 +74,12 @@ public sealed class SequenceScheduler
         var list = owner.coroutines;
         for (var i = 0; i < list.Count; i++)
         {
-            if (list[i].IsRunning)
+            var co = list[i];
+            co.OwnerSlot = -1;
+            if (co.IsRunning)
             {
-                list[i].IsRunning = false;
-                runningDirty = true;
+                co.IsRunning = false;
+                Ended(co);
             }
         }
         list.Clear();
@@ -152,24 +161,82 @@ public sealed class SequenceScheduler
             }
         }
 
-        var count = running.Count;
-        for (var i = 0; i < count; i++)
+        // What is due now was started before this point; what starts from here on waits for the next turn.
+        due.Clear();
+        TakeDue(nextFrame, host.Time.frameCount, 0);
+        TakeDue(gameTime, now, TimeEpsilon);
+        TakeDue(realTime, host.Time.unscaledTime, TimeEpsilon);
+        if (due.Count > 1)
         {
-            var co = running[i];
-            if (co.IsRunning && IsReady(co))
+            due.Sort(ByOrder);
+        }
+
+        var clearsBefore = clears;
+        var ci = 0;
+        var kept = 0;
+        resuming = true;
+        try
+        {
+            var d = 0;
+            var conditionCount = conditions.Count;
+            while (d < due.Count || ci < conditionCount)
             {
-                Step(co);
+                if (ci < conditionCount && (d == due.Count || conditions[ci].Order < due[d].Order))
+                {
+                    var co = conditions[ci++];
+                    if (co.IsRunning && co.Wait == WaitKind.Condition && !SafeKeepWaiting(co))
+                    {
+                        Step(co);
+                    }
+                    if (clears != clearsBefore)
+                    {
+                        return;
+                    }
+                    if (co.IsRunning && co.Wait == WaitKind.Condition)
+                    {
+                        conditions[kept++] = co;
+                    }
+                    else
+                    {
+                        co.InConditionList = false;
+                    }
+                }
+                else
+                {
+                    var co = due[d++];
+                    if (co.IsRunning)
+                    {
+                        Step(co);
+                        if (clears != clearsBefore)
+                        {
+                            return;
+                        }
+                    }
+                }
             }
         }
+        finally
+        {
+            resuming = false;
+            due.Clear();
+            if (clears == clearsBefore && ci > kept)
+            {
+                // Closes the gap the ended and moved-on ones left; the list keeps its order.
+                conditions.RemoveRange(kept, ci - kept);
+            }
+        }
+        JoinNewConditions();
     }
 
-    /// <summary>Drops ended sequences and cancelled calls; done once a frame, after the passes.</summary>
+    /// <summary>Drops spent queue entries once they outnumber the sequences still waiting; done once a frame, after the passes.</summary>
     internal void Compact()
     {
-        if (runningDirty)
+        if (spent > 64 && spent > live)
         {
-            running.RemoveAll(static c => !c.IsRunning);
-            runningDirty = false;
+            nextFrame.DropSpent();
+            gameTime.DropSpent();
+            realTime.DropSpent();
+            spent = 0;
         }
         if (callsDirty)
         {
@@ -180,22 +247,76 @@ public sealed class SequenceScheduler
 
     internal void Clear()
     {
-        foreach (var c in running)
+        clears++;
+        foreach (var co in conditions)
         {
-            c.IsRunning = false;
+            co.IsRunning = false;
         }
-        running.Clear();
+        foreach (var co in newConditions)
+        {
+            co.IsRunning = false;
+        }
+        conditions.Clear();
+        newConditions.Clear();
+        foreach (var co in due)
+        {
+            co.IsRunning = false;
+        }
+        due.Clear();
+        nextFrame.EndAll();
+        gameTime.EndAll();
+        realTime.EndAll();
+        live = 0;
+        spent = 0;
         calls.Clear();
     }
 
-    private bool IsReady(Coroutine co) => co.Wait switch
+    private void TakeDue(WaitQueue queue, double now, double epsilon)
     {
-        WaitKind.NextFrame => host.Time.frameCount >= co.ResumeFrame,
-        WaitKind.GameTime => host.Time.time + TimeEpsilon >= co.ResumeAt,
-        WaitKind.RealTime => host.Time.unscaledTime + TimeEpsilon >= co.ResumeAt,
-        WaitKind.Condition => !SafeKeepWaiting(co),
-        _ => true,
-    };
+        while (queue.TryTakeDue(now, epsilon, out var co, out var ticket))
+        {
+            if (WaitQueue.IsLive(co, ticket))
+            {
+                co.Queued = false;
+                due.Add(co);
+            }
+            else if (spent > 0)
+            {
+                spent--;
+            }
+        }
+    }
+
+    private void JoinNewConditions()
+    {
+        if (newConditions.Count == 0)
+        {
+            return;
+        }
+        foreach (var co in newConditions)
+        {
+            if (co.IsRunning && co.Wait == WaitKind.Condition)
+            {
+                AddCondition(co);
+            }
+            else
+            {
+                co.InConditionList = false;
+            }
+        }
+        newConditions.Clear();
+    }
+
+    /// <summary>Puts a sequence into the condition list at its place by start order, looked for from the end, where new ones mostly go.</summary>
+    private void AddCondition(Coroutine co)
+    {
+        var at = conditions.Count;
+        while (at > 0 && conditions[at - 1].Order > co.Order)
+        {
+            at--;
+        }
+        conditions.Insert(at, co);
+    }
 
     private bool SafeKeepWaiting(Coroutine co)
     {
@@ -235,11 +356,50 @@ public sealed class SequenceScheduler
             return;
         }
         SetWait(co, co.Routine.Current);
+        if (co.IsRunning)
+        {
+            Enqueue(co);
+        }
+    }
+
+    private void Enqueue(Coroutine co)
+    {
+        switch (co.Wait)
+        {
+            case WaitKind.NextFrame:
+                co.Queued = true;
+                nextFrame.Add(co, co.ResumeFrame);
+                break;
+            case WaitKind.GameTime:
+                co.Queued = true;
+                gameTime.Add(co, co.ResumeAt);
+                break;
+            case WaitKind.RealTime:
+                co.Queued = true;
+                realTime.Add(co, co.ResumeAt);
+                break;
+            default:
+                if (!co.InConditionList)
+                {
+                    co.InConditionList = true;
+                    if (resuming)
+                    {
+                        newConditions.Add(co);
+                    }
+                    else
+                    {
+                        // Outside the turn only newly started sequences take up a wait (a nested one just before the one that started it).
+                        AddCondition(co);
+                    }
+                }
+                break;
+        }
     }
 
     private void SetWait(Coroutine co, object? yielded)
     {
         co.Condition = null;
+        co.WaitTicket++;
         switch (yielded)
         {
             case null:
@@ -273,9 +433,32 @@ public sealed class SequenceScheduler
 
     private void End(Coroutine co)
     {
+        if (!co.IsRunning)
+        {
+            return;
+        }
         co.IsRunning = false;
-        co.Owner.coroutines.Remove(co);
-        runningDirty = true;
+        var list = co.Owner.coroutines;
+        var slot = co.OwnerSlot;
+        if (slot >= 0)
+        {
+            // The owner's list is only ever walked whole, so the last one may take this one's place.
+            var last = list[^1];
+            list[slot] = last;
+            last.OwnerSlot = slot;
+            list.RemoveAt(list.Count - 1);
+            co.OwnerSlot = -1;
+        }
+        Ended(co);
+    }
+
+    private void Ended(Coroutine co)
+    {
+        live--;
+        if (co.Queued)
+        {
+            spent++;
+        }
     }
 
     private sealed class ScheduledCall

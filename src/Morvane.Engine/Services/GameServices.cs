@@ -21,6 +21,9 @@ public sealed class GameServices
     public required IAlertDialog Alert { get; init; }
     public required IUrlOpener UrlOpener { get; init; }
 
+    /// <summary>The platform's own settings for a settings screen to list; none unless the platform has some.</summary>
+    public IPlatformOptions PlatformOptions { get; init; } = NoPlatformOptions.Instance;
+
     /// <summary>The build's addresses and identifiers; empty unless the platform gives them.</summary>
     public OnlineSettings Online { get; init; } = new();
 }

@@ -27,6 +27,12 @@ public static class SoundRecipes
     private static readonly Lazy<AudioClip> MenuClip = new(() => Make("menu theme", 8f, MenuTheme));
     private static readonly Lazy<AudioClip> DoorClip = new(() => Make("door", 1.1f, Door));
 
+    /// <summary>
+    /// Makes every clip of this file, longest first, one per call; a platform may run them ahead on other
+    /// threads while it opens (each clip is made once, by whoever asks first, and is the same either way).
+    /// </summary>
+    public static IReadOnlyList<Func<AudioClip>> Synthesis { get; } = [() => MenuClip.Value, () => DroneClip.Value, () => RumbleClip.Value, () => HumClip.Value, () => DiscoClip.Value, () => ChokeClip.Value, () => VoiceClip.Value, () => StingClip.Value, () => KnockClip.Value, () => DoorClip.Value, () => SplashClip.Value, () => CutClip.Value, () => StepClip.Value, () => ClickClip.Value];
+
     /// <summary>A jumpscare: a screeching cluster over a low hit.</summary>
     public static AudioClip JumpScare => StingClip.Value;
 

@@ -23,6 +23,12 @@ public static class WingSounds
     private static readonly Lazy<AudioClip> SlamClip = new(() => Make("slam", 1.6f, Slam));
     private static readonly Lazy<AudioClip> DrawerClip = new(() => Make("drawer", 0.5f, Drawer));
 
+    /// <summary>
+    /// Makes every clip of this file, longest first, one per call; a platform may run them ahead on other
+    /// threads while it opens (each clip is made once, by whoever asks first, and is the same either way).
+    /// </summary>
+    public static IReadOnlyList<Func<AudioClip>> Synthesis { get; } = [() => EngineClip.Value, () => ShutdownClip.Value, () => RustyDoorClip.Value, () => MetalBigDoorClip.Value, () => MagnetClip.Value, () => SlamClip.Value, () => WoodOpenClip.Value, () => WoodCloseClip.Value, () => DrawerClip.Value, () => SwitchClip.Value];
+
     /// <summary>A heavy metal door or a bolt drawn back: a deep clunk, then the door grinding open.</summary>
     public static AudioClip MetalBigDoorOpen => MetalBigDoorClip.Value;
 

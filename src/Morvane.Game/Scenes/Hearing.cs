@@ -17,10 +17,28 @@ internal static class Hearing
         return s;
     }
 
-    /// <summary>Music and stings: flat, held with the world while the game is paused.</summary>
+    /// <summary>Music and stings: flat, held with the world while the game is paused, on the music's level.</summary>
     public static AudioSource Music(AudioSource s)
     {
         s.spatialBlend = 0f;
+        s.bus = AudioBus.Music;
+        return s;
+    }
+
+    /// <summary>A spoken line: on the voices' level, and captioned with <paramref name="words"/>.</summary>
+    public static AudioSource Voice(AudioSource s, string words)
+    {
+        s.bus = AudioBus.Voice;
+        s.caption = words;
+        s.captionSeconds = 3.5f;
+        return s;
+    }
+
+    /// <summary>A sound the player must notice: captioned with <paramref name="words"/> and the side it comes from.</summary>
+    public static AudioSource Captioned(AudioSource s, string words, bool onlyUnseen = false)
+    {
+        s.caption = words;
+        s.captionWhenUnseen = onlyUnseen;
         return s;
     }
 

@@ -122,12 +122,12 @@ internal sealed class SceneKit(GameHost host)
                 m);
     }
 
-    /// <summary>A floor slab whose top is at height 0, and the ceiling above it.</summary>
+    /// <summary>A floor slab whose top is at height 0, and the ceiling above it. Floors carry the tag "floor": the player's feet sound on them.</summary>
     public void Room(string name, Transform parent, float x0, float z0, float x1, float z1)
     {
         var size = new Vector3(x1 - x0, 0.2f, z1 - z0);
         var mid = new Vector3((x0 + x1) / 2f, 0, (z0 + z1) / 2f);
-        Box(name + " floor", parent, mid - new Vector3(0, 0.1f, 0), size, Palette.FloorTiles());
+        Box(name + " floor", parent, mid - new Vector3(0, 0.1f, 0), size, Palette.FloorTiles()).tag = "floor";
         Box(name + " ceiling", parent, mid + new Vector3(0, WallHeight + 0.1f, 0), size, Palette.Ceiling());
     }
 

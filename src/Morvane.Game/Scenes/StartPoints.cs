@@ -22,6 +22,21 @@ public static class StartPoints
     {
         var marker = host.Objects.FindByName(Prefix + name)
             ?? throw new ArgumentException($"the scene has no start point '{name}'", nameof(name));
+        // A designer start skips the story screen and switches the marker's part of the hospital on,
+        // whatever the route would have done.
+        if (host.Objects.FindByName("Start manager")?.GetComponent<Level.StartManager>() is { } story)
+        {
+            story.Story?.SetActive(false);
+            host.Destroy(story.Story);
+            host.Destroy(story.gameObject);
+            story.Game?.SetActive(true);
+            // The hospital's scripts start in the next frame; the player is placed after that.
+            return false;
+        }
+        for (var part = marker.transform.parent; part is not null; part = part.parent)
+        {
+            part.gameObject.SetActive(true);
+        }
         if (host.Objects.FindByName("Game manager")?.GetComponent<GameManagerr>() is { } manager && manager.timeLeft >= 0f)
         {
             // As the skip button does; and as the mask does, no doctor for the rest of the level, the
@@ -37,11 +52,6 @@ public static class StartPoints
         if (body is null)
         {
             return false;
-        }
-        // The part of the hospital the marker stands in is switched on, whatever the route would have done.
-        for (var part = marker.transform.parent; part is not null; part = part.parent)
-        {
-            part.gameObject.SetActive(true);
         }
         body.transform.position = marker.transform.position;
         body.transform.rotation = marker.transform.rotation;

@@ -26,6 +26,7 @@ public class FirstSliceJourneyTests
         Assert.Equal(1, plain.GetInt("Audomanager"));
         Menus.MenuDriver.PlayEpisode2(t);
         Assert.Equal(Episode2Scene.Name, t.Host.SceneManager.GetActiveScene().name);
+        var began = StoryPage.Pass(t);
 
         // The bed intro: the bed view, no walking player, no skip button on a first start.
         Assert.True(t.Named("cameraBed")!.activeSelf);
@@ -34,7 +35,7 @@ public class FirstSliceJourneyTests
         Assert.Equal(1, prot.GetInt("SkipInt"));
 
         t.RunUntil(() => t.Find("Player") is not null, maxSeconds: 45);
-        Assert.InRange(t.Time.timeSinceLevelLoad, 40.0, 40.1);
+        Assert.InRange(t.Time.time - began, 40.0, 40.1);
         Assert.False(t.Named("cameraBed")!.activeSelf);
 
         // The player stands in the centre aisle, where the doctor will walk.
@@ -42,7 +43,7 @@ public class FirstSliceJourneyTests
         player.transform.position = new Vector3(0f, 0f, 5f);
 
         t.RunUntil(() => t.Find("AI") is not null, maxSeconds: 40);
-        Assert.InRange(t.Time.timeSinceLevelLoad, 63.0, 70.1);
+        Assert.InRange(t.Time.time - began, 63.0, 70.1);
         var doctor = t.Find("AI")!;
         var pursuit = doctor.GetComponent<AICharacterr>()!;
         var agent = doctor.GetComponent<NavMeshAgent>()!;

@@ -33,6 +33,7 @@ public class FreshDeviceJourneyTests
 
         Menus.MenuDriver.PlayEpisode2(t);
         Assert.Equal(Episode2Scene.Name, t.Host.SceneManager.GetActiveScene().name);
+        StoryPage.Pass(t);
         // The level start maps the same High choice one level lower.
         Assert.Equal(3, t.Application.QualityLevel);
 

@@ -18,6 +18,7 @@ public class KeypadJourneyTests
     {
         var t = GameTestHost.Create(GameScenes.All, new MemoryPreferencesStore(), new MemoryPreferencesStore(), seed: 4);
         t.Load(Episode2Scene.Name);
+        StoryPage.Pass(t);
         t.RunUntil(() => t.Find("Player") is not null, maxSeconds: 45);
         var me = new WingPlayer(t);
         var hands = me.Body.GetComponentInChildren<DetectObjects>()!;

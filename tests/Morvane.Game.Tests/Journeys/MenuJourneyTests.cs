@@ -67,7 +67,8 @@ public class MenuJourneyTests
         Assert.Equal(1, app.QualityLevel);
         Assert.Equal(0.3f, t.Time.timeScale);
 
-        // P pauses: time stands, the sound is off, the pause menu is up.
+        // Past the story screen; then P pauses: time stands, the sound is off, the pause menu is up.
+        StoryPage.Pass(t);
         UiDriver.PressKey(t, KeyCode.P);
         Assert.True((bool)PauseScript.GameIsPasued);
         var standing = t.Time.time;

@@ -15,6 +15,7 @@ public class WardSoundTests
         var ears = new AudioCapture();
         var t = new Testing.TestHost(GameScenes.All, seed: 3, classWideState: [typeof(Morvane.Game.Core.GameManagerr).Assembly], audio: ears);
         t.Load(Episode2Scene.Name);
+        StoryPage.Pass(t);
         t.RunUntil(() => t.Find("Player") is not null, maxSeconds: 45);
         // The knocking alone.
         t.Named("Ward ambience")!.GetComponent<AudioSource>()!.mute = true;

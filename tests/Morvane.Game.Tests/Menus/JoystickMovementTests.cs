@@ -41,7 +41,7 @@ public class JoystickMovementTests
     [Fact]
     public void Player_info_reads_the_device_at_creation()
     {
-        var t = new TestHost();
+        var t = GameTestHost.Create();
         t.Device.DeviceName = "desk";
         t.Device.DeviceModel = "Tower";
         t.Device.OperatingSystem = "Linux";

@@ -130,6 +130,8 @@ public class OnlineScenesTests
         var t = GameTestHost.Create(GameScenes.All);
         t.Ads.Ready.Add(AdPlacements.Rewarded);
         t.Load(Episode2Scene.Name);
+        // Past the story screen, which holds the hospital off until the player continues.
+        Journeys.StoryPage.Pass(t);
         var detector = t.Host.Objects.All.Select(o => o.GetComponent<DetectObjects>()).Single(d => d is not null)!;
         var level = t.Named("Game manager")!.GetComponent<GameManagerr>()!;
         Assert.Same(level, detector.addss!.gamemanager);

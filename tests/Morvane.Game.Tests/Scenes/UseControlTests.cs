@@ -5,6 +5,7 @@ using Morvane.Engine.UI;
 using Morvane.Game.Content;
 using Morvane.Game.Interaction;
 using Morvane.Game.Scenes;
+using Morvane.Game.Scenes.Behaviours;
 using Morvane.Game.Scenes.Episode2.ServiceWing;
 using Morvane.Game.Tests.Journeys;
 using Morvane.Testing;
@@ -32,6 +33,21 @@ public class UseControlTests
         UiDriver.PressKey(t, key);
         t.RunFor(1.2);
         Assert.Equal(0f, door.Openness);
+    }
+
+    [Theory]
+    [InlineData(-1.9f, 12.3f, 45f, "Open / close")]
+    [InlineData(16f, 16.4f, 0f, "Try the door")]
+    public void The_prompt_names_what_the_use_will_do(float x, float z, float heading, string verb)
+    {
+        var t = Retry(seed: 1);
+        var me = new WingPlayer(t);
+        WearMask(t);
+        t.RunFor(1);
+        me.StandAt(new Vector3(x, 0f, z), heading: heading);
+
+        Assert.True(t.Named("Use prompt")!.activeSelf);
+        Assert.Equal(verb + UsePromptVerb.Controls, t.Named("Use prompt text")!.GetComponent<Text>()!.text);
     }
 
     [Fact]

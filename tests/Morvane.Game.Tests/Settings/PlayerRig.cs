@@ -13,7 +13,7 @@ internal sealed class PlayerRig
 {
     public PlayerRig(float? storedSensitivity)
     {
-        Test = new TestHost();
+        Test = GameTestHost.Create();
         if (storedSensitivity is { } s)
         {
             Test.ProtectedStore.SetFloat("MouseSense2", s);

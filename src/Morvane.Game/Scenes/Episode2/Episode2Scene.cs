@@ -13,10 +13,11 @@ using Morvane.Game.Settings;
 namespace Morvane.Game.Scenes.Episode2;
 
 /// <summary>
-/// The hospital episode. Level 1 (the ward and its corridor) and level 2 (the service wing north of
-/// the corridor) stand now; the third room, the hallway and the way out have their places kept east
-/// of the wing. The areas build themselves; this file creates them and wires what runs between them:
-/// the level manager, the player's hands and the doors, switches and readers they use.
+/// The hospital episode: the story screen, level 1 (the ward and its corridor), level 2 (the service
+/// wing north of the corridor), level 3 (the third room and its camera room east of the wing), the
+/// long hallway north of it and the way out. The areas build themselves; this file creates them and
+/// wires what runs between them: the level manager, the player's hands and the doors, switches and
+/// readers they use, and the triggers that move the player from one area to the next.
 /// </summary>
 public static class Episode2Scene
 {
@@ -88,10 +89,11 @@ public static class Episode2Scene
         mask.aipoint01 = whispers;
 
         // The HUD, the intro's skip button and the death screen.
-        var hud = kit.Canvas("HUD", 11);
+        var hud = kit.Canvas("HUD", 11, hospital.transform);
         // Up from the bed, the player faces down the ward toward its door, where the doctor will come in.
         var rig = PlayerRig.Build(kit, hospital.transform, PlayerStart, 18f);
         var detector = rig.Detector;
+        PlayerFeet.Build(kit, rig.Body, rig.Controller);
         var hands = HandItems.Build(kit, rig.Camera.transform);
 
         var ward = Ward.Build(kit, scene01.transform);
@@ -115,7 +117,7 @@ public static class Episode2Scene
         // Someone knocks behind the keypad door, muffled by it, until the player is through it and the
         // keypad goes.
         var knocking = Loop(kit, corridor.KeyPad, "Knocking", SoundRecipes.Knocking, 0.6f, new Vector3(16f, 1.5f, 18f));
-        Hearing.InTheWorld(knocking.GetComponent<AudioSource>()!, fullWithin: 1.5f, goneAt: 20f);
+        Hearing.Captioned(Hearing.InTheWorld(knocking.GetComponent<AudioSource>()!, fullWithin: 1.5f, goneAt: 20f), Captions.Knocking);
         StartPoint(kit, threshold, "wing", Entrance.Vestibule, 0f);
         StartPoint(kit, level2, "storage", new Vector3(7.4f, 0f, 22.6f), 180f);
         StartPoint(kit, level2, "generator", new Vector3(GeneratorRoom.StopSwitch.X - 0.4f, 0f, GeneratorRoom.StopSwitch.Z - 1.25f), 38f);
@@ -126,6 +128,16 @@ public static class Episode2Scene
         WireLevel1(detector, ward, corridor);
         WirePickUps(kit, new PickUpLinks { Hands = detector, Rig = rig, Ward = ward, Corridor = corridor, Screens = screens, Mask = mask, Level = level1, Hospital = hospital, WingBed = wing.Entrance.HidingBed, Wing = level2 });
         WireLevel2(detector, wing, hands, level3);
+        var levels = BuildLevel3(kit, new Level3Links
+        {
+            Hospital = hospital,
+            Level3 = level3,
+            Scene03 = scene03,
+            Scene04 = scene04,
+            Rig = rig,
+            Hands = hands,
+            Screens = screens,
+        });
         var swap = wing.Entrance.SwapVolume.AddComponent<LoadScene>();
         swap.Scene01 = scene01;
         swap.Scene02 = scene02;
@@ -205,7 +217,9 @@ public static class Episode2Scene
         gm.AcSkip = acSkip.gameObject;
         gm.parent = doctors.transform;
         gm.DoctorG = intro;
-        OnlineInTheWard.Build(kit, hospital.transform, gm, rig.Detector, h.Services.Online);
+        var levelAds = OnlineInTheWard.Build(kit, hospital.transform, gm, rig.Detector, h.Services.Online);
+        // The episode's end marks the menu's advertisement due through the level's ad manager.
+        levels.End.Ads = levelAds;
 
         // Into the wing the keypad door locks behind the player and the ward's doctor is left behind;
         // the wing lets in a doctor of its own unless the mask is on.
@@ -228,11 +242,41 @@ public static class Episode2Scene
         Hearing.Music(modifiers.DiscoMusic.GetComponent<AudioSource>()!);
         modifiers.Disco = Disco(kit, level1);
 
+        // The story screen: its manager starts after the level manager's start (the level's settings,
+        // its first-start notes) and holds the hospital switched off, countdowns and all, until the
+        // player continues.
+        StoryScreen.Build(kit, hospital);
+
+        // A retry after a death in the third room starts there: the level manager's start has run by
+        // then (it was made first), so these undo its bed intro. They start after the story screen's
+        // manager, which reads the same flag.
+        var restart = kit.Empty("Level 3 restart", hospital.transform);
+        var l3 = restart.AddComponent<Level_3_TryAgain>();
+        l3.Player = rig.Body.transform;
+        l3.Spawnpoint = levels.Room.RestartSpawn;
+        l3.PlayerObject = rig.Rig;
+        l3.Room_1 = level1;
+        l3.Room_3 = level3;
+        l3.Morvane_Room01 = doctorP;
+        l3.CameraOnBed = bedView;
+        l3.Manager = gm;
+        var l3m = restart.AddComponent<Level3_Manager>();
+        l3m.GameManager_Level3 = gm;
+        l3m.Player = rig.Body.transform;
+        l3m.Player_Level3 = levels.Room.RestartSpawn;
+        l3m.level1 = level1;
+        l3m.Level2 = level2;
+        l3m.CameraOnBedStart = bedView;
+        levels.Room.Killer.killPlayer = killRig;
+
         // The walkable grid is the building's plan, drawn as it was built: a modifier that tilts the
         // hospital at level start tilts the floors under the player, not the plan the doctor walks.
         h.Navigation.Bake();
-        // The third room's part waits beyond the wing's exit door.
+        // The third room's part waits beyond the wing's exit door, the hallway and the way out beyond
+        // it; their scripts start when they are first switched on.
         level3.SetActive(false);
+        scene03.SetActive(false);
+        scene04.SetActive(false);
     }
 
     /// <summary>The ward door and the keypad door in the player's hands.</summary>
@@ -283,6 +327,112 @@ public static class Episode2Scene
         detector.RustKeyHand = hands.RustKey;
         detector.KeyHold_Level3_Hand = hands.RustKey;
         detector.CamHold_key2 = hands.RustKey;
+    }
+
+    private sealed class Level3Links
+    {
+        public required GameObject Hospital { get; init; }
+        public required GameObject Level3 { get; init; }
+        public required GameObject Scene03 { get; init; }
+        public required GameObject Scene04 { get; init; }
+        public required PlayerRig Rig { get; init; }
+        public required HandItems.Parts Hands { get; init; }
+        public required PlayerScreens.Parts Screens { get; init; }
+    }
+
+    private sealed record Level3Parts(ThirdRoom.ThirdRoom.Parts Room, ThirdRoom.CameraRoom.Parts Cameras, Hallway.Hallway.Parts Hall, WayOut.Parts Out, EndEpisode End);
+
+    /// <summary>The third room, its camera room, the hallway and the way out, and the triggers that carry the player through them.</summary>
+    private static Level3Parts BuildLevel3(SceneKit kit, Level3Links l)
+    {
+        var d = l.Rig.Detector;
+        var hud = l.Rig.Hud;
+        var room = ThirdRoom.ThirdRoom.Build(kit, new ThirdRoom.ThirdRoom.Links { Part = l.Level3.transform });
+        var between = kit.Empty("Hallway door frame", l.Hospital.transform);
+        var cameras = ThirdRoom.CameraRoom.Build(kit, new ThirdRoom.CameraRoom.Links
+        {
+            Part = l.Level3.transform,
+            Between = between.transform,
+            Camera = l.Rig.Camera.transform,
+            Hands = d,
+        });
+        var hall = Hallway.Hallway.Build(kit, new Hallway.Hallway.Links
+        {
+            Part = l.Scene03.transform,
+            Hands = d,
+            Holder = l.Screens.Hold,
+            PlayerCamera = l.Rig.CameraAnimator,
+        });
+        var way = WayOut.Build(kit, l.Scene04.transform);
+
+        // This level's doctor follows the player once he sees him.
+        room.Doctor.GetComponent<SmartAI>()!.Player = l.Rig.Body.transform;
+
+        // The third room's doors, key, card and reader in the player's hands.
+        d.Door_02_1_Anim = room.WardDoor.Animator;
+        d.Door_02_2_Anim = room.ClosetDoor.Animator;
+        d.Door_02_3_Anim = room.CorridorDoor.Animator;
+        d.CardHolder_Level3_Cam = l.Hands.Holder;
+        d.StingViolin = room.Sting;
+        d.WavingDoctor_UnderBed_Level3 = room.HandUnderBed;
+        d.Jumpsacre_Camera_HAND_Level3 = l.Rig.CameraAnimator;
+        d.Flashlight_Player_level3 = l.Rig.Flashlight.gameObject;
+        d.RustKey_2_onfloor = room.RustKey;
+        d.KeyCardHold_2 = l.Hands.KeyCard;
+        d.CameraSee = room.Watching;
+        d.KeyCard_2_OnFloor = room.KeyCard;
+        d.KeyCard_2_Col = room.KeyCardCollider;
+        d.Door_unlock_2_Level3 = cameras.SlidingDoor.Animator;
+        d.BigDoorOpen_level3 = cameras.SlidingDoorSound;
+        d.Axe_in_hand_animator = cameras.AxeSwing;
+        d.Axe_in_hand = cameras.AxeInHand;
+        d.Axe_on_floor = cameras.AxeOnFloor;
+        d.Scene_03_Door_Animator = cameras.HallwayDoor.Animator;
+        d.Scene_03_Hallway = l.Scene03;
+        d.UnlockedText = Message(kit, hud, "UnlockedText", "The rusted lock gives.");
+        d.itsLockedText = Message(kit, hud, "itsLockedText", "Locked. An old lock, rusted like the other.");
+        d.TextComment_Say = Message(kit, hud, "TextComment_Say", string.Empty).GetComponent<Text>();
+
+        // Into the hallway its door swings shut behind the player and the third room goes.
+        var shut = hall.EntryVolume.AddComponent<Scene03_TriggerEnd>();
+        shut.Door = cameras.HallwayDoor.Animator;
+        shut.OtherPart = l.Level3;
+
+        // At its end the lights stutter out and the player is carried to the stairwell in the dark.
+        var fade = kit.FullScreen("Fade", hud, UIColor.Rgba(0f, 0f, 0f, 1f));
+        fade.raycastTarget = false;
+        fade.gameObject.AddComponent<Behaviours.FadeFromBlack>().Veil = fade;
+        fade.gameObject.SetActive(false);
+        var endLights = kit.Empty("End lights", l.Hospital.transform);
+        hall.Lights.transform.SetParent(endLights.transform);
+        way.Bulb.transform.SetParent(endLights.transform);
+        var end = hall.EndVolume.AddComponent<TriggerEndEvent>();
+        end.Light = endLights;
+        end.Player = l.Rig.Body.transform;
+        end.TeleportPlayer = way.ArrivalPoint.transform;
+        end.Scene03 = l.Scene03;
+        end.Scene04 = l.Scene04;
+        end.Fade = fade.gameObject;
+
+        var endScreen = EndScreen.Build(kit);
+        way.TopStepVolume.AddComponent<Trigger_To_Be_Continued>().ToBeContinuedScreen = endScreen;
+
+        StartPoint(kit, l.Level3, "third room", ThirdRoom.ThirdRoom.RestartPoint, 90f);
+        StartPoint(kit, l.Level3, "camera room", new Vector3(57.2f, 0f, 21.6f), 118f);
+        StartPoint(kit, l.Scene03, "hallway", new Vector3(Hallway.Hallway.Mid, 0f, 25.6f), 0f);
+        StartPoint(kit, l.Scene04, "stairwell", WayOut.Arrival, 0f);
+        // Inside the seated doctor's volume, and on the top step: the scare and the end come at once.
+        StartPoint(kit, l.Scene03, "alcove", new Vector3(Hallway.Hallway.Mid, 0f, Hallway.Hallway.AlcoveAt.Z - 0.5f), 0f);
+        StartPoint(kit, l.Scene04, "top step", WayOut.TopStep, 0f);
+        return new Level3Parts(room, cameras, hall, way, endScreen.GetComponent<EndEpisode>()!);
+    }
+
+    /// <summary>A line of text low in the middle of the screen, hidden until shown.</summary>
+    private static GameObject Message(SceneKit kit, Transform hud, string name, string line)
+    {
+        var text = kit.Label(name, hud, new Vector2(0.5f, 0.78f), Vector2.Zero, new Vector2(1000f, 44f), line, 24, UIColor.Rgba(0.95f, 0.9f, 0.78f));
+        text.gameObject.SetActive(false);
+        return text.gameObject;
     }
 
     private sealed class PickUpLinks

@@ -62,16 +62,28 @@ internal static class HuntingDoctor
         // His voice: a line every few seconds while he hunts.
         var voice = kit.Empty("Voice", root.transform);
         voice.transform.localPosition = new Vector3(0, 1.8f, 0);
-        var voiceSource = Hearing.InTheWorld(Source(voice, null, 0.8f), fullWithin: 1.5f, goneAt: 25f);
+        var voiceSource = Hearing.Voice(Hearing.InTheWorld(Source(voice, null, 0.8f), fullWithin: 1.5f, goneAt: 25f), Captions.DoctorMutters);
         var lines = voice.AddComponent<RandomLines>();
         lines.source = voiceSource;
         lines.Line.Add(SoundRecipes.VoiceLine);
 
-        BuildKill(kit, root, body, pursuit, lines, links);
+        // His steps on the tiles, captioned only while he is out of sight.
+        var feet = kit.Empty("Footfalls", root.transform);
+        feet.transform.localPosition = new Vector3(0, 0.1f, 0);
+        var stepSource = Hearing.Captioned(Hearing.InTheWorld(Source(feet, null, 0.55f), fullWithin: 2f, goneAt: 22f), Captions.DoctorSteps, onlyUnseen: true);
+        stepSource.captionSeconds = 1.5f;
+        var steps = feet.AddComponent<Scenes.Behaviours.Footfalls>();
+        steps.Walker = agent;
+        steps.Source = stepSource;
+        steps.Step = SoundRecipes.Footstep;
+
+        BuildKill<DoctorKiller>(kit, root, body, pursuit, lines, links.KillPlayer);
         return root;
     }
 
-    private static void BuildKill(SceneKit kit, GameObject root, GameObject body, AICharacterr pursuit, RandomLines lines, LevelLinks links)
+    /// <summary>His reach, kill camera, blood and the kill's sounds; the third room's doctor takes the same with his own kill.</summary>
+    public static TKiller BuildKill<TKiller>(SceneKit kit, GameObject root, GameObject body, SceneScript pursuit, RandomLines lines, GameObject? killPlayer)
+        where TKiller : DoctorKiller, new()
     {
         var reach = kit.Volume("Reach", root.transform, Vector3.Zero, new Vector3(1.3f, 2f, 1.7f));
         reach.transform.localPosition = new Vector3(0, 1f, 0.55f);
@@ -119,9 +131,9 @@ internal static class HuntingDoctor
         var choke = Hearing.InTheWorld(Source(scare, SoundRecipes.Choking, 0.9f), fullWithin: 2f, goneAt: 15f);
         var line = kit.Empty("We are just playing", root.transform);
         line.transform.localPosition = new Vector3(0, 1.8f, 0);
-        var whisper = Hearing.InTheWorld(Source(line, SoundRecipes.VoiceLine, 1f), fullWithin: 1.5f, goneAt: 25f);
+        var whisper = Hearing.Voice(Hearing.InTheWorld(Source(line, SoundRecipes.VoiceLine, 1f), fullWithin: 1.5f, goneAt: 25f), Captions.DoctorWhispers);
 
-        var killer = reach.AddComponent<DoctorKiller>();
+        var killer = reach.AddComponent<TKiller>();
         killer.Doctor = body.GetComponent<Engine.Animation.Animator>();
         killer.AIscript = pursuit;
         killer.killCam = cam;
@@ -130,8 +142,9 @@ internal static class HuntingDoctor
         killer.JumpScareSound2 = choke;
         killer.lines = lines;
         killer.WeAreJustPlaying = whisper;
-        killer.killPlayer = links.KillPlayer;
+        killer.killPlayer = killPlayer;
         killer.Doctor_Morvane = body;
+        return killer;
     }
 
     private static AudioSource Source(GameObject go, AudioClip? clip, float volume)

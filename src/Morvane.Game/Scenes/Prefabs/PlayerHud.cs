@@ -12,8 +12,6 @@ namespace Morvane.Game.Scenes.Prefabs;
 /// </summary>
 internal static class PlayerHud
 {
-    public const string PromptText = "Use   [E]  /  click";
-
     public sealed record Parts(GameObject Prompt, Animator Crosshair, Button UseButton, GameObject Key, GameObject Card);
 
     public static Parts Build(SceneKit kit, Transform hud, DetectObjects detector)
@@ -24,7 +22,10 @@ internal static class PlayerHud
 
         // The prompt names the action and the controls that do it; hidden until something is in reach.
         var prompt = kit.Panel("Use prompt", hud, new Vector2(0.5f, 0.5f), new Vector2(0f, 62f), new Vector2(300f, 40f), UIColor.Rgba(0.05f, 0.04f, 0.04f, 0.6f));
-        kit.Label("Use prompt text", prompt.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 40f), PromptText, 22, UIColor.Rgba(1f, 0.9f, 0.7f));
+        var promptText = kit.Label("Use prompt text", prompt.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 40f), Behaviours.UsePromptVerb.Default, 22, UIColor.Rgba(1f, 0.9f, 0.7f));
+        var verb = prompt.gameObject.AddComponent<Behaviours.UsePromptVerb>();
+        verb.Detector = detector;
+        verb.Label = promptText;
         prompt.raycastTarget = false;
         prompt.gameObject.SetActive(false);
 

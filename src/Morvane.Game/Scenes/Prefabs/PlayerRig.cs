@@ -50,6 +50,7 @@ internal sealed class PlayerRig
         cameraObject.transform.localRotation = Quaternion.Identity;
         var camera = cameraObject.AddComponent<Camera>();
         camera.fieldOfView = 65f;
+        camera.playerView = true;
         camera.depth = 1f;
         camera.farClipPlane = 60f;
         var sway = cameraObject.AddComponent<Animator>();

@@ -24,7 +24,7 @@ internal static class ExitDoor
         var rust = Palette.Rust();
         var concrete = Palette.Concrete();
 
-        var slam = Fittings.Sound(kit, between, "Exit door slam", at: new Vector3(30f, 1.2f, DoorZ), clip: WingSounds.DoorSlam);
+        var slam = Hearing.Captioned(Fittings.Sound(kit, between, "Exit door slam", at: new Vector3(30f, 1.2f, DoorZ), clip: WingSounds.DoorSlam), Captions.DoorSlams);
         var door = Fittings.Build(kit, new Fittings.HingedDoor
         {
             Name = "Exit door",
@@ -48,8 +48,7 @@ internal static class ExitDoor
         kit.Room("Exit passage", beyond, 30f, DoorZ - 0.6f, 36f, DoorZ + 0.6f);
         kit.WallX("Exit passage south wall", beyond, DoorZ - 0.7f, 30f, 36f, concrete);
         kit.WallX("Exit passage north wall", beyond, DoorZ + 0.7f, 30f, 36f, concrete);
-        // For now the passage ends in a bricked-up arch; the third room will open beyond it.
-        kit.WallZ("Exit passage end", beyond, 36f, DoorZ - 0.7f, DoorZ + 0.7f, concrete);
+        // The passage ends at the third room's door, in that room's west wall.
         kit.Box("Exit passage lintel", beyond, new Vector3(30.15f, 2.75f, DoorZ), new Vector3(0.1f, 0.9f, 1.4f), concrete);
         kit.PointLight("Exit passage bulb", beyond, new Vector3(34.5f, 2.8f, DoorZ), new Vector3(0.9f, 0.7f, 0.45f), 0.5f, 5f);
 

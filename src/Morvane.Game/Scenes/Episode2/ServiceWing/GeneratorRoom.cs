@@ -93,7 +93,7 @@ internal static class GeneratorRoom
         // The hum heard across the wing while it runs; closer in, the chug of the engine itself.
         var hum = Fittings.Loop(kit, wing, "Generator hum", at: Generator + new Vector3(0f, 1.2f, 0f), clip: WingSounds.EngineRunning, volume: 0.55f, fullWithin: 3f, goneAt: 35f);
         var close = Fittings.Loop(kit, hum.transform, "Generator close by", at: Generator + new Vector3(0f, 1f, 0f), clip: SoundRecipes.GeneratorHum, volume: 0.35f);
-        var shutdown = Fittings.Sound(kit, wing, "shutdown", at: Generator + new Vector3(0f, 1.2f, 0f), clip: WingSounds.EngineShutdown);
+        var shutdown = Hearing.Captioned(Fittings.Sound(kit, wing, "shutdown", at: Generator + new Vector3(0f, 1.2f, 0f), clip: WingSounds.EngineShutdown), Captions.GeneratorStops);
 
         kit.Box("Control cabinet", wing, new Vector3(StopSwitch.X, 0.6f, StopSwitch.Z + 0.23f), new Vector3(0.7f, 1.2f, 0.4f), steel);
         kit.Box("Control cabinet cable", wing, new Vector3(StopSwitch.X + 0.2f, 2.2f, StopSwitch.Z + 0.3f), new Vector3(0.06f, 2f, 0.06f), metal, solid: false);

@@ -72,7 +72,7 @@ internal static class Storage
         });
         // The two doors share their sounds; each plays from between them.
         var open = Fittings.Sound(kit, wing, "DoorOpenSound_2", at: new Vector3(8.5f, 1.2f, 25.5f), clip: WingSounds.WoodDoorOpen, volume: 0.8f);
-        var close = Fittings.Sound(kit, wing, "DoorCloseSound_2", at: new Vector3(8.5f, 1.2f, 25.5f), clip: WingSounds.WoodDoorClose, volume: 0.9f);
+        var close = Hearing.Captioned(Fittings.Sound(kit, wing, "DoorCloseSound_2", at: new Vector3(8.5f, 1.2f, 25.5f), clip: WingSounds.WoodDoorClose, volume: 0.9f), Captions.DoorShuts);
 
         // The desk against the west wall; its drawer pulls out toward the room.
         kit.Box("Storage desk", wing, new Vector3(4.75f, 0.78f, 24.6f), new Vector3(1.1f, 0.06f, 1.6f), wood);

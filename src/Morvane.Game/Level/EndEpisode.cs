@@ -1,0 +1,35 @@
+using System.Collections;
+using Morvane.Engine.Sequences;
+using Morvane.Game.Core;
+using Morvane.Game.Online;
+
+namespace Morvane.Game.Level;
+
+/// <summary>
+/// The episode is over: ten seconds on the to-be-continued screen, whatever the player does, then
+/// back to the menu with an advertisement due there.
+/// </summary>
+public sealed class EndEpisode : SceneScript
+{
+    private static readonly WaitForSeconds ScreenTime = new(10f);
+
+    public AdManagerGames? Ads;
+
+    protected override void Start() => StartCoroutine(BackToMenu());
+
+    private IEnumerator BackToMenu()
+    {
+        yield return ScreenTime;
+        // The menu shows the due advertisement on its arrival, if the device has ads on. Without the
+        // level's ad manager the mark is made all the same.
+        if (Ads is not null)
+        {
+            Ads.DisplayAd();
+        }
+        else
+        {
+            StoredKeys.MenuAds.Write(Services, 1);
+        }
+        SceneManager.LoadScene("MainMenu");
+    }
+}
