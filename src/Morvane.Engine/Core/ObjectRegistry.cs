@@ -80,10 +80,11 @@ public sealed class ObjectRegistry
         {
             return 0;
         }
-        for (var i = 0; i < list.Count; i++)
+        var items = list.Items;
+        for (var i = 0; i < items.Count; i++)
         {
-            var go = list[i];
-            if (go.activeInHierarchy && go.IsAlive)
+            var go = items[i];
+            if (go is not null && go.activeInHierarchy && go.IsAlive)
             {
                 into.Add(go);
             }

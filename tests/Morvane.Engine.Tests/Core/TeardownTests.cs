@@ -57,6 +57,9 @@ public class TeardownTests
             foreach (var tag in tags)
             {
                 Assert.Same(live.FirstOrDefault(g => g.CompareTag(tag)), t.Find(tag));
+                var all = new List<GameObject>();
+                t.Host.Objects.FindAllWithTag(tag, all);
+                Assert.Equal(live.Where(g => g.CompareTag(tag)), all);
             }
             if (live.Count > 0)
             {
