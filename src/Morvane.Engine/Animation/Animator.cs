@@ -10,7 +10,9 @@ namespace Morvane.Engine.Animation;
 /// </summary>
 /// <remarks>
 /// Parameters need no declaring: setting one makes it, reading one never set gives its type's
-/// default. Storage is a dictionary per type, so setting a known parameter allocates nothing.
+/// default. Storage is a dictionary per type keyed by the name's id (<see cref="StringToHash"/>), so
+/// setting a known parameter allocates nothing, and a script that sets one every step can keep the
+/// id and skip hashing the name.
 /// Like the engine the scripts were written for, switching the object off forgets the parameters and
 /// goes back to the entry state when it comes back, unless <see cref="keepAnimatorStateOnDisable"/>
 /// is set; disabling only the animator keeps them.
@@ -19,10 +21,10 @@ public sealed class Animator : Behaviour
 {
     public const string DefaultEntryState = "Entry";
 
-    private readonly Dictionary<string, int> ints = new(8, StringComparer.Ordinal);
-    private readonly Dictionary<string, bool> bools = new(8, StringComparer.Ordinal);
-    private readonly Dictionary<string, float> floats = new(8, StringComparer.Ordinal);
-    private readonly Dictionary<string, bool> triggers = new(8, StringComparer.Ordinal);
+    private readonly Dictionary<int, int> ints = new(8);
+    private readonly Dictionary<int, bool> bools = new(8);
+    private readonly Dictionary<int, float> floats = new(8);
+    private readonly Dictionary<int, bool> triggers = new(8);
     private IAnimatorController? controllerValue;
     private string? state;
     private float stateLength = 1f;
@@ -62,40 +64,75 @@ public sealed class Animator : Behaviour
     /// <summary>Passes through the current state: 1 means the first pass has just ended.</summary>
     public float normalizedTime => timeInState / stateLength;
 
-    public void SetInteger(string name, int value) => ints[name] = value;
+    /// <summary>
+    /// The id of a parameter name: the same for the same name in every run and on every machine
+    /// (FNV-1a over the name's characters), so scripts can work it out once and keep it.
+    /// </summary>
+    public static int StringToHash(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        var h = 2166136261u;
+        foreach (var ch in name)
+        {
+            h = (h ^ ch) * 16777619u;
+        }
+        return unchecked((int)h);
+    }
 
-    public int GetInteger(string name) => ints.TryGetValue(name, out var v) ? v : 0;
+    public void SetInteger(string name, int value) => ints[StringToHash(name)] = value;
 
-    public void SetBool(string name, bool value) => bools[name] = value;
+    public void SetInteger(int id, int value) => ints[id] = value;
 
-    public bool GetBool(string name) => bools.TryGetValue(name, out var v) && v;
+    public int GetInteger(string name) => GetInteger(StringToHash(name));
 
-    public void SetFloat(string name, float value) => floats[name] = value;
+    public int GetInteger(int id) => ints.TryGetValue(id, out var v) ? v : 0;
 
-    public float GetFloat(string name) => floats.TryGetValue(name, out var v) ? v : 0f;
+    public void SetBool(string name, bool value) => bools[StringToHash(name)] = value;
+
+    public void SetBool(int id, bool value) => bools[id] = value;
+
+    public bool GetBool(string name) => GetBool(StringToHash(name));
+
+    public bool GetBool(int id) => bools.TryGetValue(id, out var v) && v;
+
+    public void SetFloat(string name, float value) => floats[StringToHash(name)] = value;
+
+    public void SetFloat(int id, float value) => floats[id] = value;
+
+    public float GetFloat(string name) => GetFloat(StringToHash(name));
+
+    public float GetFloat(int id) => floats.TryGetValue(id, out var v) ? v : 0f;
 
     /// <summary>Raises a trigger: it stays up until the controller consumes it or a script resets it.</summary>
-    public void SetTrigger(string name) => triggers[name] = true;
+    public void SetTrigger(string name) => SetTrigger(StringToHash(name));
 
-    public void ResetTrigger(string name)
+    public void SetTrigger(int id) => triggers[id] = true;
+
+    public void ResetTrigger(string name) => ResetTrigger(StringToHash(name));
+
+    public void ResetTrigger(int id)
     {
-        if (triggers.ContainsKey(name))
+        if (triggers.ContainsKey(id))
         {
-            triggers[name] = false;
+            triggers[id] = false;
         }
     }
 
     /// <summary>Whether a trigger is up, without consuming it.</summary>
-    public bool GetTrigger(string name) => triggers.TryGetValue(name, out var v) && v;
+    public bool GetTrigger(string name) => GetTrigger(StringToHash(name));
+
+    public bool GetTrigger(int id) => triggers.TryGetValue(id, out var v) && v;
 
     /// <summary>For controllers: true once per raise of the trigger, which goes down again.</summary>
-    public bool ConsumeTrigger(string name)
+    public bool ConsumeTrigger(string name) => ConsumeTrigger(StringToHash(name));
+
+    public bool ConsumeTrigger(int id)
     {
-        if (!triggers.TryGetValue(name, out var up) || !up)
+        if (!triggers.TryGetValue(id, out var up) || !up)
         {
             return false;
         }
-        triggers[name] = false;
+        triggers[id] = false;
         return true;
     }
 

@@ -31,6 +31,10 @@ public sealed class GameObject
     /// <summary>The host that made the object; scripts reach it only through their base class.</summary>
     internal GameHost Host { get; }
 
+    // Places in the registry's list of all objects and in its list of this tag.
+    internal int RegistrySlot = -1;
+    internal int TagSlot = -1;
+
     /// <summary>Creation number, unique within the host; orders everything that must be deterministic.</summary>
     public long Id { get; }
 

@@ -4,17 +4,22 @@ namespace Morvane.Engine.Core;
 /// Every live object of a host, in creation order, with an index by tag so that a look-up by tag
 /// touches only the objects that carry it.
 /// </summary>
+/// <remarks>
+/// Each object knows its place in both lists, so removing one only empties its place; the gaps are
+/// closed in one pass once they are many, or before the whole list is handed out. Tearing down a
+/// scene of any size thus costs the same per object.
+/// </remarks>
 public sealed class ObjectRegistry
 {
-    private readonly List<GameObject> all = new();
-    private readonly Dictionary<string, List<GameObject>> byTag = new(StringComparer.Ordinal);
+    private readonly SlotList all = new(tagSlots: false);
+    private readonly Dictionary<string, SlotList> byTag = new(StringComparer.Ordinal);
     private long nextId;
 
     internal ObjectRegistry() { }
 
-    public int Count => all.Count;
+    public int Count => all.Live;
 
-    public IReadOnlyList<GameObject> All => all;
+    public IReadOnlyList<GameObject> All => all.Compacted();
 
     internal long NextId() => ++nextId;
 
@@ -55,10 +60,11 @@ public sealed class ObjectRegistry
         {
             return null;
         }
-        for (var i = 0; i < list.Count; i++)
+        var items = list.Items;
+        for (var i = 0; i < items.Count; i++)
         {
-            var go = list[i];
-            if (go.activeInHierarchy && go.IsAlive)
+            var go = items[i];
+            if (go is not null && go.activeInHierarchy && go.IsAlive)
             {
                 return go;
             }
@@ -74,10 +80,11 @@ public sealed class ObjectRegistry
         {
             return 0;
         }
-        for (var i = 0; i < list.Count; i++)
+        var items = list.Items;
+        for (var i = 0; i < items.Count; i++)
         {
-            var go = list[i];
-            if (go.activeInHierarchy && go.IsAlive)
+            var go = items[i];
+            if (go is not null && go.activeInHierarchy && go.IsAlive)
             {
                 into.Add(go);
             }
@@ -88,11 +95,13 @@ public sealed class ObjectRegistry
     /// <summary>The first object of that name, active or not; for scene builders and tests.</summary>
     public GameObject? FindByName(string name)
     {
-        for (var i = 0; i < all.Count; i++)
+        var items = all.Items;
+        for (var i = 0; i < items.Count; i++)
         {
-            if (all[i].name == name && all[i].IsAlive)
+            var go = items[i];
+            if (go is not null && go.name == name && go.IsAlive)
             {
-                return all[i];
+                return go;
             }
         }
         return null;
@@ -102,14 +111,113 @@ public sealed class ObjectRegistry
     {
         if (!byTag.TryGetValue(tag, out var list))
         {
-            list = new List<GameObject>();
+            list = new SlotList(tagSlots: true);
             byTag[tag] = list;
         }
         list.Add(go);
-        // Objects arrive in creation order, but a retag can add an older one late.
-        if (list.Count > 1 && list[^2].Id > go.Id)
+    }
+
+    /// <summary>Objects in creation order with gaps where removed ones stood; each object keeps its own place.</summary>
+    private sealed class SlotList(bool tagSlots)
+    {
+        private readonly List<GameObject?> items = new();
+        private int gaps;
+
+        public List<GameObject?> Items => items;
+
+        public int Live => items.Count - gaps;
+
+        private int SlotOf(GameObject go) => tagSlots ? go.TagSlot : go.RegistrySlot;
+
+        private void SetSlot(GameObject go, int slot)
         {
-            list.Sort(static (a, b) => a.Id.CompareTo(b.Id));
+            if (tagSlots)
+            {
+                go.TagSlot = slot;
+            }
+            else
+            {
+                go.RegistrySlot = slot;
+            }
+        }
+
+        public void Add(GameObject go)
+        {
+            SetSlot(go, items.Count);
+            items.Add(go);
+            // Objects arrive in creation order, but a retag can add an older one late.
+            if (items.Count > 1 && LastLiveBefore(items.Count - 1) is { } before && before.Id > go.Id)
+            {
+                Compact();
+                items.Sort(static (a, b) => a!.Id.CompareTo(b!.Id));
+                Renumber();
+            }
+        }
+
+        private GameObject? LastLiveBefore(int index)
+        {
+            for (var i = index - 1; i >= 0; i--)
+            {
+                if (items[i] is { } go)
+                {
+                    return go;
+                }
+            }
+            return null;
+        }
+
+        public void Remove(GameObject go)
+        {
+            var slot = SlotOf(go);
+            if (slot < 0 || slot >= items.Count || !ReferenceEquals(items[slot], go))
+            {
+                return;
+            }
+            items[slot] = null;
+            SetSlot(go, -1);
+            gaps++;
+            if (gaps > 32 && gaps * 2 > items.Count)
+            {
+                Compact();
+            }
+        }
+
+        public List<GameObject> Compacted()
+        {
+            if (gaps > 0)
+            {
+                Compact();
+            }
+            return items!;
+        }
+
+        private void Compact()
+        {
+            var kept = 0;
+            for (var i = 0; i < items.Count; i++)
+            {
+                if (items[i] is { } go)
+                {
+                    SetSlot(go, kept);
+                    items[kept++] = go;
+                }
+            }
+            items.RemoveRange(kept, items.Count - kept);
+            gaps = 0;
+        }
+
+        private void Renumber()
+        {
+            for (var i = 0; i < items.Count; i++)
+            {
+                SetSlot(items[i]!, i);
+            }
+        }
+
+        public void Clear()
+        {
+            items.Clear();
+            gaps = 0;
         }
     }
 }

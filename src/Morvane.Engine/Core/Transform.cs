@@ -38,6 +38,9 @@ public sealed class Transform
 
     public IReadOnlyList<Transform> Children => children;
 
+    /// <summary>Colliders of this object taking part in physics: a move is then passed on to the physics world's grid.</summary>
+    internal int PhysicsColliders;
+
     /// <summary>Grows by one on every change of this transform's world placement; renderers use it to skip work.</summary>
     public int Version { get; private set; }
 
@@ -173,6 +176,8 @@ public sealed class Transform
             }
         }
         MarkDirty();
+        // A collider may ride a different body now, anywhere below this transform.
+        gameObject.Host.Physics.BodiesChanged();
         gameObject.OnParentChanged();
     }
 
@@ -269,17 +274,28 @@ public sealed class Transform
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
-    internal void DetachFromParentForDestroy()
+    /// <summary>A destroyed object leaves its parent. <paramref name="parentGoesToo"/>: the parent is being destroyed as well and forgets all its children at once, so nothing is searched.</summary>
+    internal void DetachFromParentForDestroy(bool parentGoesToo)
     {
-        parent?.children.Remove(this);
+        if (!parentGoesToo)
+        {
+            parent?.children.Remove(this);
+        }
         parent = null;
     }
+
+    /// <summary>The children of a destroyed object have all left it.</summary>
+    internal void ForgetChildrenForDestroy() => children.Clear();
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
     private void MarkDirty()
     {
         Version++;
+        if (PhysicsColliders > 0)
+        {
+            gameObject.Host.Physics.TransformMoved(this);
+        }
         if (dirty)
         {
             // A dirty transform's children are dirty already: a child can only be clean after its

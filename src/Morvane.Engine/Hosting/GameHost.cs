@@ -348,6 +348,11 @@ public sealed class GameHost
                 destroyScratch.Add(go);
             }
         }
+        // The physics world, the render world and the animators are emptied first as well as after:
+        // the objects leave them one by one as they go, and an empty world is quick to leave.
+        Physics.Clear();
+        Rendering.Clear();
+        Animation.Clear();
         foreach (var go in destroyScratch)
         {
             DestroyNow(go, logTagged: false);
@@ -398,7 +403,9 @@ public sealed class GameHost
         pendingDestroy.Clear();
     }
 
-    private void DestroyNow(GameObject go, bool logTagged)
+    private void DestroyNow(GameObject go, bool logTagged) => DestroyNow(go, logTagged, parentGoesToo: false);
+
+    private void DestroyNow(GameObject go, bool logTagged, bool parentGoesToo)
     {
         if (!go.IsAlive)
         {
@@ -407,7 +414,7 @@ public sealed class GameHost
         var t = go.transform;
         for (var i = t.childCount - 1; i >= 0; i--)
         {
-            DestroyNow(t.GetChild(i).gameObject, logTagged);
+            DestroyNow(t.GetChild(i).gameObject, logTagged, parentGoesToo: true);
         }
         go.MarkDestroyed();
         go.RefreshHierarchyActive();
@@ -432,7 +439,8 @@ public sealed class GameHost
                 ReportScriptFault(c, "OnDetached", e);
             }
         }
-        t.DetachFromParentForDestroy();
+        t.DetachFromParentForDestroy(parentGoesToo);
+        t.ForgetChildrenForDestroy();
         Objects.Unregister(go);
         if (logTagged && !go.CompareTag(GameObject.Untagged))
         {

@@ -23,6 +23,22 @@ public abstract class Collider : Behaviour
     internal Component? Body;
     internal bool Registered;
 
+    // The physics world's bookkeeping: places in its lists, the grid cells the box was put in, the
+    // last query that looked at it, and whether a move waits to be brought into the grid.
+    internal int WorldSlot = -1;
+    internal int DynamicSlot = -1;
+    internal bool InGrid;
+    internal bool Oversized;
+    internal int CellX0;
+    internal int CellZ0;
+    internal int CellX1;
+    internal int CellZ1;
+    internal int QueryStamp;
+    internal bool MoveQueued;
+
+    /// <summary>Whether the collider rides a body; only such colliders look for pairs.</summary>
+    internal bool IsDynamic => DynamicSlot >= 0;
+
     /// <summary>A trigger reports overlaps and blocks nothing.</summary>
     public bool isTrigger
     {
@@ -60,7 +76,14 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>Marks the world shape for recomputation after a change of size or offset.</summary>
-    protected void ShapeChanged() => ShapeVersion++;
+    protected void ShapeChanged()
+    {
+        ShapeVersion++;
+        if (Registered)
+        {
+            Host.Physics.ColliderMoved(this);
+        }
+    }
 
     internal abstract void ComputeShape(out WorldShape shape);
 

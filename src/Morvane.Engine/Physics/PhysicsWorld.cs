@@ -7,8 +7,13 @@ namespace Morvane.Engine.Physics;
 /// <summary>
 /// The colliders and bodies of a host, stepped at the fixed rate. A step moves the falling bodies,
 /// then finds every trigger pair (a trigger and another collider, at least one of them on a body)
-/// with a sort-and-sweep along X, and reports enter, stay and leave to the scripts of both objects,
-/// in the order of their object Ids.
+/// and reports enter, stay and leave to the scripts of both objects, in the order of their object Ids.
+/// <para>
+/// Colliders are kept in a grid over the floor plan (<see cref="BroadPhaseGrid"/>). Only colliders
+/// riding a body look for partners, in the cells they cover, so two pieces of scenery are never
+/// compared; ray casts and character sweeps walk the same cells. A collider goes back into the grid
+/// when its transform or shape changes, before the next step or query looks.
+/// </para>
 /// <para>
 /// Reports are only ever sent from a physics step. A collider that is disabled, deactivated or
 /// destroyed leaves its pairs at the next step: the other object then gets its leave report (the
@@ -20,11 +25,17 @@ public sealed class PhysicsWorld
 {
     private readonly GameHost host;
     private readonly List<Collider> colliders = new();
+    private readonly List<Collider> dynamics = new();
+    private readonly List<Collider> moved = new();
     private readonly List<Rigidbody> bodies = new();
+    private readonly BroadPhaseGrid grid = new();
     private TriggerPair[] previous = new TriggerPair[64];
     private TriggerPair[] current = new TriggerPair[64];
+    private SolidPair[] solids = new SolidPair[16];
     private int previousCount;
     private int currentCount;
+    private int solidCount;
+    private int queryStamp;
     private bool bodiesDirty;
     // Counts on across scene loads, so a collider's number stays unique for the host's whole run.
     private long colliderSequence;
@@ -55,7 +66,11 @@ public sealed class PhysicsWorld
         c.Registered = true;
         c.ResolveBody();
         c.Refresh();
+        c.WorldSlot = colliders.Count;
         colliders.Add(c);
+        c.transform.PhysicsColliders++;
+        SetDynamic(c, c.Body is not null);
+        grid.Place(c);
     }
 
     internal void Unregister(Collider c)
@@ -65,7 +80,42 @@ public sealed class PhysicsWorld
             return;
         }
         c.Registered = false;
-        colliders.Remove(c);
+        c.transform.PhysicsColliders--;
+        RemoveAt(colliders, c.WorldSlot, static (x, i) => x.WorldSlot = i);
+        c.WorldSlot = -1;
+        SetDynamic(c, false);
+        grid.Remove(c);
+    }
+
+    /// <summary>Takes an item out of a list in constant time: the last item fills its place.</summary>
+    private static void RemoveAt(List<Collider> list, int slot, Action<Collider, int> moveSlot)
+    {
+        var last = list.Count - 1;
+        if (slot != last)
+        {
+            var tail = list[last];
+            list[slot] = tail;
+            moveSlot(tail, slot);
+        }
+        list.RemoveAt(last);
+    }
+
+    private void SetDynamic(Collider c, bool dynamic)
+    {
+        if (dynamic == c.IsDynamic)
+        {
+            return;
+        }
+        if (dynamic)
+        {
+            c.DynamicSlot = dynamics.Count;
+            dynamics.Add(c);
+        }
+        else
+        {
+            RemoveAt(dynamics, c.DynamicSlot, static (x, i) => x.DynamicSlot = i);
+            c.DynamicSlot = -1;
+        }
     }
 
     internal void AddBody(Rigidbody b)
@@ -85,78 +135,86 @@ public sealed class PhysicsWorld
 
     internal void BodiesChanged() => bodiesDirty = true;
 
+    /// <summary>A transform carrying colliders moved (or something above it did): they go back into the grid before the next look.</summary>
+    internal void TransformMoved(Transform t)
+    {
+        var comps = t.gameObject.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Collider { Registered: true } c)
+            {
+                ColliderMoved(c);
+            }
+        }
+    }
+
+    internal void ColliderMoved(Collider c)
+    {
+        if (!c.MoveQueued)
+        {
+            c.MoveQueued = true;
+            moved.Add(c);
+        }
+    }
+
+    /// <summary>Brings the boxes of everything that moved since the last look up to date, and the grid with them.</summary>
+    private void SyncMoved()
+    {
+        if (bodiesDirty)
+        {
+            bodiesDirty = false;
+            var all = CollectionsMarshal.AsSpan(colliders);
+            for (var i = 0; i < all.Length; i++)
+            {
+                var c = all[i];
+                c.ResolveBody();
+                SetDynamic(c, c.Body is not null);
+            }
+        }
+        // Refreshing a box can move nothing else, so the list does not grow while it is walked.
+        for (var i = 0; i < moved.Count; i++)
+        {
+            var c = moved[i];
+            c.MoveQueued = false;
+            if (!c.Registered)
+            {
+                continue;
+            }
+            c.Refresh();
+            grid.Place(c);
+        }
+        moved.Clear();
+    }
+
     // ---- the step ----------------------------------------------------------------------
 
     /// <summary>One physics step: move bodies, then report trigger pairs.</summary>
     internal void Step(float dt)
     {
         StepCount++;
-        var all = CollectionsMarshal.AsSpan(colliders);
         if (bodiesDirty)
         {
-            bodiesDirty = false;
-            foreach (var c in all)
-            {
-                c.ResolveBody();
-            }
+            SyncMoved();
         }
         for (var i = 0; i < bodies.Count; i++)
         {
             bodies[i].Integrate(dt, gravity);
         }
-
-        // Bring every box up to date and keep the list sorted by its low X edge: the order barely
-        // changes between steps, so an insertion sort costs about one pass.
-        for (var i = 0; i < all.Length; i++)
-        {
-            var c = all[i];
-            c.RefreshBodyIfReparented();
-            c.Refresh();
-            var j = i - 1;
-            var minX = c.Box.Min.X;
-            while (j >= 0 && (all[j].Box.Min.X > minX || (all[j].Box.Min.X == minX && all[j].Sequence > c.Sequence)))
-            {
-                all[j + 1] = all[j];
-                j--;
-            }
-            all[j + 1] = c;
-        }
+        SyncMoved();
 
         currentCount = 0;
-        for (var i = 0; i < all.Length; i++)
+        solidCount = 0;
+        var movers = CollectionsMarshal.AsSpan(dynamics);
+        for (var i = 0; i < movers.Length; i++)
         {
-            var a = all[i];
-            var maxX = a.Box.Max.X;
-            for (var j = i + 1; j < all.Length; j++)
+            var d = movers[i];
+            if (d.Oversized)
             {
-                var b = all[j];
-                if (b.Box.Min.X > maxX)
-                {
-                    break;
-                }
-                if (a.Box.Max.Y < b.Box.Min.Y || a.Box.Min.Y > b.Box.Max.Y || a.Box.Max.Z < b.Box.Min.Z || a.Box.Min.Z > b.Box.Max.Z)
-                {
-                    continue;
-                }
-                if (a.Body is null && b.Body is null)
-                {
-                    continue;
-                }
-                if (ReferenceEquals(a.Body, b.Body) || ReferenceEquals(a.gameObject, b.gameObject))
-                {
-                    continue;
-                }
-                if (a.isTrigger || b.isTrigger)
-                {
-                    if (ShapeMath.Overlap(in a.Shape, in b.Shape))
-                    {
-                        AddCurrent(TriggerPair.Of(a, b));
-                    }
-                }
-                else
-                {
-                    PushApart(a, b);
-                }
+                PairsOfOversized(d);
+            }
+            else
+            {
+                PairsInCells(d);
             }
         }
 
@@ -165,6 +223,19 @@ public sealed class PhysicsWorld
         {
             pairs.Sort(static (p, q) => TriggerPair.Compare(in p, in q));
         }
+        // Push-outs go in the order of the colliders' low X edges, as they always have, whatever the
+        // grid's cells hold; boxes are not refreshed between them, so each sees the step's start.
+        var solid = solids.AsSpan(0, solidCount);
+        if (solid.Length > 1)
+        {
+            solid.Sort(static (p, q) => SolidPair.Compare(in p, in q));
+        }
+        for (var i = 0; i < solid.Length; i++)
+        {
+            PushApart(solid[i].A, solid[i].B);
+        }
+        Array.Clear(solids, 0, solidCount);
+        solidCount = 0;
         Report();
 
         // The pairs of this step become the previous ones; the old array is reused.
@@ -172,6 +243,83 @@ public sealed class PhysicsWorld
         (previous, current) = (current, previous);
         previousCount = currentCount;
         currentCount = 0;
+    }
+
+    /// <summary>A body's collider against what shares its cells; a pair met in several cells counts in the cell of its overlap's low corner.</summary>
+    private void PairsInCells(Collider d)
+    {
+        for (var x = d.CellX0; x <= d.CellX1; x++)
+        {
+            for (var z = d.CellZ0; z <= d.CellZ1; z++)
+            {
+                var cell = CollectionsMarshal.AsSpan(grid.Cell(x, z));
+                for (var k = 0; k < cell.Length; k++)
+                {
+                    var o = cell[k];
+                    // Two bodies' colliders meet once: from the older one.
+                    if (ReferenceEquals(o, d) || (o.IsDynamic && o.Sequence < d.Sequence))
+                    {
+                        continue;
+                    }
+                    if (Math.Max(d.CellX0, o.CellX0) != x || Math.Max(d.CellZ0, o.CellZ0) != z)
+                    {
+                        continue;
+                    }
+                    Consider(d, o);
+                }
+            }
+        }
+        var big = grid.Oversized;
+        for (var k = 0; k < big.Count; k++)
+        {
+            // An oversized body's collider finds its own partners.
+            if (!big[k].IsDynamic)
+            {
+                Consider(d, big[k]);
+            }
+        }
+    }
+
+    /// <summary>A body's collider too big for the cells meets every other collider.</summary>
+    private void PairsOfOversized(Collider d)
+    {
+        var all = CollectionsMarshal.AsSpan(colliders);
+        for (var k = 0; k < all.Length; k++)
+        {
+            var o = all[k];
+            if (ReferenceEquals(o, d) || (o.IsDynamic && o.Oversized && o.Sequence < d.Sequence))
+            {
+                continue;
+            }
+            Consider(d, o);
+        }
+    }
+
+    private void Consider(Collider a, Collider b)
+    {
+        if (!a.Box.Overlaps(in b.Box))
+        {
+            return;
+        }
+        if (ReferenceEquals(a.Body, b.Body) || ReferenceEquals(a.gameObject, b.gameObject))
+        {
+            return;
+        }
+        if (a.isTrigger || b.isTrigger)
+        {
+            if (ShapeMath.Overlap(in a.Shape, in b.Shape))
+            {
+                AddCurrent(TriggerPair.Of(a, b));
+            }
+        }
+        else if (a.Body is Rigidbody { isKinematic: false } || b.Body is Rigidbody { isKinematic: false })
+        {
+            if (solidCount == solids.Length)
+            {
+                Array.Resize(ref solids, solids.Length * 2);
+            }
+            solids[solidCount++] = SolidPair.Of(a, b);
+        }
     }
 
     private void AddCurrent(in TriggerPair p)
@@ -287,84 +435,275 @@ public sealed class PhysicsWorld
         {
             maxDistance = 1e6f;
         }
-        var best = maxDistance;
-        Collider? bestCollider = null;
-        var bestNormal = Vector3.Zero;
-        var end = origin + dir * maxDistance;
-        var rayBox = new Aabb(Vector3.Min(origin, end), Vector3.Max(origin, end));
-        var all = CollectionsMarshal.AsSpan(colliders);
-        for (var i = 0; i < all.Length; i++)
+        SyncMoved();
+        var ray = new RayQuery(origin, dir, maxDistance, layerMask, includeTriggers, ++queryStamp);
+        var big = grid.Oversized;
+        for (var i = 0; i < big.Count; i++)
         {
-            var c = all[i];
-            if ((c.isTrigger && !includeTriggers) || (layerMask & (1 << (c.gameObject.layer & 31))) == 0)
-            {
-                continue;
-            }
-            c.Refresh();
-            if (!rayBox.Overlaps(in c.Box))
-            {
-                continue;
-            }
-            if (ShapeMath.Raycast(in c.Shape, origin, dir, best, out var d, out var n) && d <= best)
-            {
-                if (bestCollider is null || d < best || c.gameObject.Id < bestCollider.gameObject.Id)
-                {
-                    best = d;
-                    bestCollider = c;
-                    bestNormal = n;
-                }
-            }
+            ray.Test(big[i]);
         }
-        if (bestCollider is null)
+        WalkCells(ref ray);
+        if (ray.Collider is null)
         {
             return false;
         }
-        hit = new RaycastHit { collider = bestCollider, distance = best, normal = bestNormal, point = origin + dir * best };
+        hit = new RaycastHit { collider = ray.Collider, distance = ray.Best, normal = ray.Normal, point = origin + dir * ray.Best };
         return true;
     }
 
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity) =>
         Raycast(origin, direction, maxDistance, ~0, out hit);
 
+    /// <summary>What a ray cast carries from cell to cell: its line, its filters and the nearest hit so far.</summary>
+    private struct RayQuery(Vector3 origin, Vector3 dir, float maxDistance, int layerMask, bool includeTriggers, int stamp)
+    {
+        public readonly Vector3 Origin = origin;
+        public readonly Vector3 Dir = dir;
+        public float Best = maxDistance;
+        public Collider? Collider;
+        public Vector3 Normal;
+        private readonly Aabb box = new(Vector3.Min(origin, origin + dir * maxDistance), Vector3.Max(origin, origin + dir * maxDistance));
+
+        public void Test(Collider c)
+        {
+            if (c.QueryStamp == stamp)
+            {
+                return;
+            }
+            c.QueryStamp = stamp;
+            if ((c.isTrigger && !includeTriggers) || (layerMask & (1 << (c.gameObject.layer & 31))) == 0 || !box.Overlaps(in c.Box))
+            {
+                return;
+            }
+            if (!ShapeMath.Raycast(in c.Shape, Origin, Dir, Best, out var d, out var n) || d > Best)
+            {
+                return;
+            }
+            // Equal distances go to the older object, then the older collider, wherever they were met.
+            if (Collider is null || d < Best || c.gameObject.Id < Collider.gameObject.Id
+                || (c.gameObject.Id == Collider.gameObject.Id && c.Sequence < Collider.Sequence))
+            {
+                Best = d;
+                Collider = c;
+                Normal = n;
+            }
+        }
+    }
+
+    /// <summary>Steps along the ray through the grid's cells in order, until the next cell starts beyond the nearest hit.</summary>
+    private void WalkCells(ref RayQuery ray)
+    {
+        if (!grid.HasCells)
+        {
+            return;
+        }
+        const float size = BroadPhaseGrid.CellSize;
+        var o = ray.Origin;
+        var d = ray.Dir;
+        // Only the part of the ray over the occupied cells matters.
+        float lowX = grid.MinCellX * size, highX = (grid.MaxCellX + 1) * size;
+        float lowZ = grid.MinCellZ * size, highZ = (grid.MaxCellZ + 1) * size;
+        var enter = 0f;
+        var exit = ray.Best;
+        if (!Clip(o.X, d.X, lowX, highX, ref enter, ref exit) || !Clip(o.Z, d.Z, lowZ, highZ, ref enter, ref exit))
+        {
+            return;
+        }
+        var span = (MathF.Abs(d.X) + MathF.Abs(d.Z)) * (exit - enter) / size + 2f;
+        if (span > colliders.Count)
+        {
+            // A long ray over a sparse grid: looking at every collider is cheaper than every cell.
+            var all = CollectionsMarshal.AsSpan(colliders);
+            for (var i = 0; i < all.Length; i++)
+            {
+                ray.Test(all[i]);
+            }
+            return;
+        }
+        var start = o + d * enter;
+        var cx = Math.Clamp(BroadPhaseGrid.CellOf(start.X), grid.MinCellX, grid.MaxCellX);
+        var cz = Math.Clamp(BroadPhaseGrid.CellOf(start.Z), grid.MinCellZ, grid.MaxCellZ);
+        var stepX = d.X > 0f ? 1 : d.X < 0f ? -1 : 0;
+        var stepZ = d.Z > 0f ? 1 : d.Z < 0f ? -1 : 0;
+        var nextX = stepX == 0 ? float.PositiveInfinity : ((stepX > 0 ? cx + 1 : cx) * size - o.X) / d.X;
+        var nextZ = stepZ == 0 ? float.PositiveInfinity : ((stepZ > 0 ? cz + 1 : cz) * size - o.Z) / d.Z;
+        var deltaX = stepX == 0 ? float.PositiveInfinity : size / MathF.Abs(d.X);
+        var deltaZ = stepZ == 0 ? float.PositiveInfinity : size / MathF.Abs(d.Z);
+        while (true)
+        {
+            TestCell(ref ray, cx, cz);
+            var next = MathF.Min(nextX, nextZ);
+            if (next > MathF.Min(ray.Best, exit))
+            {
+                return;
+            }
+            var tie = MathF.Abs(nextX - nextZ) <= 1e-4f * MathF.Max(1f, next);
+            if (tie)
+            {
+                // Through a corner, or near enough: both side cells count, so rounding skips none.
+                TestCell(ref ray, cx + stepX, cz);
+                TestCell(ref ray, cx, cz + stepZ);
+                cx += stepX;
+                cz += stepZ;
+                nextX += deltaX;
+                nextZ += deltaZ;
+            }
+            else if (nextX < nextZ)
+            {
+                cx += stepX;
+                nextX += deltaX;
+            }
+            else
+            {
+                cz += stepZ;
+                nextZ += deltaZ;
+            }
+            if (cx < grid.MinCellX || cx > grid.MaxCellX || cz < grid.MinCellZ || cz > grid.MaxCellZ)
+            {
+                return;
+            }
+        }
+    }
+
+    private void TestCell(ref RayQuery ray, int x, int z)
+    {
+        var cell = CollectionsMarshal.AsSpan(grid.Cell(x, z));
+        for (var i = 0; i < cell.Length; i++)
+        {
+            ray.Test(cell[i]);
+        }
+    }
+
+    /// <summary>Narrows [enter, exit] to where the line o + d·t lies between low and high on one axis.</summary>
+    private static bool Clip(float o, float d, float low, float high, ref float enter, ref float exit)
+    {
+        if (MathF.Abs(d) < 1e-12f)
+        {
+            return o >= low && o <= high;
+        }
+        var t0 = (low - o) / d;
+        var t1 = (high - o) / d;
+        if (t0 > t1)
+        {
+            (t0, t1) = (t1, t0);
+        }
+        enter = MathF.Max(enter, t0);
+        exit = MathF.Min(exit, t1);
+        return enter <= exit;
+    }
+
     /// <summary>Whether a vertical capsule (feet to head) would touch a solid collider; for standing up from a crouch.</summary>
     public bool CheckCapsule(Vector3 start, Vector3 end, float radius, int layerMask = ~0, Collider? ignore = null)
     {
         var shape = WorldShape.Round(start, end, radius);
         var box = ShapeMath.BoundsOf(in shape);
-        var all = CollectionsMarshal.AsSpan(colliders);
-        for (var i = 0; i < all.Length; i++)
+        var found = nearbyScratch;
+        found.Clear();
+        Gather(in box, found);
+        var touches = false;
+        for (var i = 0; i < found.Count && !touches; i++)
         {
-            var c = all[i];
+            var c = found[i];
             if (c.isTrigger || ReferenceEquals(c, ignore) || (ignore is not null && ReferenceEquals(c.Body, ignore.Body) && c.Body is not null)
                 || (layerMask & (1 << (c.gameObject.layer & 31))) == 0)
             {
                 continue;
             }
-            c.Refresh();
-            if (box.Overlaps(in c.Box) && ShapeMath.Overlap(in shape, in c.Shape))
-            {
-                return true;
-            }
+            touches = ShapeMath.Overlap(in shape, in c.Shape);
         }
-        return false;
+        found.Clear();
+        return touches;
     }
 
-    /// <summary>The solid colliders whose boxes touch <paramref name="area"/>, except those of the mover's own body.</summary>
+    private readonly List<Collider> nearbyScratch = new();
+
+    /// <summary>The solid colliders whose boxes touch <paramref name="area"/>, except those of the mover's own body, in the order of their low X edges.</summary>
     internal void GatherSolids(in Aabb area, Collider mover, List<Collider> results)
     {
-        var all = CollectionsMarshal.AsSpan(colliders);
-        for (var i = 0; i < all.Length; i++)
+        var from = results.Count;
+        Gather(in area, results);
+        var kept = from;
+        for (var i = from; i < results.Count; i++)
         {
-            var c = all[i];
+            var c = results[i];
             if (c.isTrigger || ReferenceEquals(c, mover) || (c.Body is not null && ReferenceEquals(c.Body, mover.Body)))
             {
                 continue;
             }
-            c.Refresh();
-            if (area.Overlaps(in c.Box))
+            results[kept++] = c;
+        }
+        results.RemoveRange(kept, results.Count - kept);
+        // The mover slides along them one after another: the order is the world's, not the grid's.
+        results.Sort(from, results.Count - from, ByLowX.Instance);
+    }
+
+    /// <summary>Every collider whose box touches <paramref name="area"/>, each once.</summary>
+    private void Gather(in Aabb area, List<Collider> results)
+    {
+        SyncMoved();
+        var stamp = ++queryStamp;
+        var big = grid.Oversized;
+        for (var i = 0; i < big.Count; i++)
+        {
+            if (area.Overlaps(in big[i].Box))
             {
-                results.Add(c);
+                results.Add(big[i]);
             }
+        }
+        if (!grid.HasCells)
+        {
+            return;
+        }
+        var x0 = Math.Max(BroadPhaseGrid.CellOf(area.Min.X), grid.MinCellX);
+        var z0 = Math.Max(BroadPhaseGrid.CellOf(area.Min.Z), grid.MinCellZ);
+        var x1 = Math.Min(BroadPhaseGrid.CellOf(area.Max.X), grid.MaxCellX);
+        var z1 = Math.Min(BroadPhaseGrid.CellOf(area.Max.Z), grid.MaxCellZ);
+        if (x0 > x1 || z0 > z1)
+        {
+            return;
+        }
+        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > colliders.Count)
+        {
+            var all = CollectionsMarshal.AsSpan(colliders);
+            for (var i = 0; i < all.Length; i++)
+            {
+                if (!all[i].Oversized && area.Overlaps(in all[i].Box))
+                {
+                    results.Add(all[i]);
+                }
+            }
+            return;
+        }
+        for (var x = x0; x <= x1; x++)
+        {
+            for (var z = z0; z <= z1; z++)
+            {
+                var cell = CollectionsMarshal.AsSpan(grid.Cell(x, z));
+                for (var i = 0; i < cell.Length; i++)
+                {
+                    var c = cell[i];
+                    if (c.QueryStamp == stamp)
+                    {
+                        continue;
+                    }
+                    c.QueryStamp = stamp;
+                    if (area.Overlaps(in c.Box))
+                    {
+                        results.Add(c);
+                    }
+                }
+            }
+        }
+    }
+
+    private sealed class ByLowX : IComparer<Collider>
+    {
+        public static readonly ByLowX Instance = new();
+
+        public int Compare(Collider? a, Collider? b)
+        {
+            var c = a!.Box.Min.X.CompareTo(b!.Box.Min.X);
+            return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
         }
     }
 
@@ -376,8 +715,19 @@ public sealed class PhysicsWorld
         foreach (var c in colliders)
         {
             c.Registered = false;
+            c.WorldSlot = -1;
+            c.DynamicSlot = -1;
+            c.InGrid = false;
+            c.transform.PhysicsColliders = 0;
+        }
+        foreach (var c in moved)
+        {
+            c.MoveQueued = false;
         }
         colliders.Clear();
+        dynamics.Clear();
+        moved.Clear();
+        grid.Clear();
         bodies.Clear();
         Array.Clear(previous, 0, previousCount);
         Array.Clear(current, 0, currentCount);

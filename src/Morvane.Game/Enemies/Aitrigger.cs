@@ -8,6 +8,16 @@ public sealed class Aitrigger : SceneScript
 {
     public GameObject? Doctor;
 
+    // Set every physics step the doctor stands here: the ids and his animator are looked up once.
+    private static readonly int Iddles = Animator.StringToHash("iddles");
+    private static readonly int Looking = Animator.StringToHash("looking");
+    private static readonly int NotInBed = Animator.StringToHash("notinbed");
+    private static readonly int Choke = Animator.StringToHash("choke");
+    private static readonly int Walk = Animator.StringToHash("walk");
+    private static readonly int WalkAwaya = Animator.StringToHash("walkAwaya");
+    private static readonly int Ee = Animator.StringToHash("ee");
+    private ComponentCache<Animator> doctorAnimator;
+
     protected override void OnTriggerStay(Collider other)
     {
         if (!other.gameObject.CompareTag("kile"))
@@ -15,17 +25,17 @@ public sealed class Aitrigger : SceneScript
             return;
         }
         Doctor = FindWithTag("kile");
-        var a = Doctor?.GetComponent<Animator>();
+        var a = doctorAnimator.Get(Doctor);
         if (a is null)
         {
             return;
         }
-        a.SetInteger("iddles", 1);
-        a.SetInteger("looking", 1);
-        a.SetInteger("notinbed", 0);
-        a.SetInteger("choke", 0);
-        a.SetInteger("walk", 0);
-        a.SetInteger("walkAwaya", 0);
+        a.SetInteger(Iddles, 1);
+        a.SetInteger(Looking, 1);
+        a.SetInteger(NotInBed, 0);
+        a.SetInteger(Choke, 0);
+        a.SetInteger(Walk, 0);
+        a.SetInteger(WalkAwaya, 0);
     }
 
     protected override void OnTriggerExit(Collider other)
@@ -34,15 +44,15 @@ public sealed class Aitrigger : SceneScript
         {
             return;
         }
-        var a = Doctor?.GetComponent<Animator>();
+        var a = doctorAnimator.Get(Doctor);
         if (a is null)
         {
             return;
         }
-        a.SetInteger("iddles", 0);
-        a.SetInteger("walkAwaya", 1);
-        a.SetInteger("walk", 1);
-        a.SetInteger("looking", 0);
-        a.SetInteger("ee", 0);
+        a.SetInteger(Iddles, 0);
+        a.SetInteger(WalkAwaya, 1);
+        a.SetInteger(Walk, 1);
+        a.SetInteger(Looking, 0);
+        a.SetInteger(Ee, 0);
     }
 }

@@ -12,6 +12,9 @@ public sealed class CloseKill : SceneScript
     public NavMeshAgent? Doctor;
     public GameObject? Player;
 
+    // Several physics steps can fall into one frame before the player is gone: the line is written once.
+    private bool told;
+
     protected override void Start() => Player = FindWithTag("Player");
 
     protected override void OnTriggerStay(Collider other)
@@ -20,7 +23,11 @@ public sealed class CloseKill : SceneScript
         {
             return;
         }
-        Log.Info("Trigger!");
+        if (!told)
+        {
+            told = true;
+            Log.Info("Trigger!");
+        }
         if (Doctor is not null)
         {
             Doctor.enabled = false;

@@ -40,6 +40,7 @@ public class DoctorKiller : SceneScript
     // Several physics steps can fall into one frame, and the player is only gone at its end:
     // without this the kill would play twice.
     private bool killed;
+    private ComponentCache<MaskScript> maskState;
 
     /// <summary>The third room's doctor kills through the mask; the others cannot.</summary>
     protected virtual bool MaskProtects => true;
@@ -65,7 +66,7 @@ public class DoctorKiller : SceneScript
         canKill = true;
     }
 
-    protected override void Update() => canKill = !(Mask?.GetComponent<MaskScript>()?.mask ?? false);
+    protected override void Update() => canKill = !(maskState.Get(Mask)?.mask ?? false);
 
     protected override void OnTriggerStay(Collider other)
     {

@@ -34,6 +34,14 @@ public abstract class DoctorPursuer : SceneScript
 
     public NavMeshAgent? agent { get; private set; }
 
+    // Asked for every frame or physics step: the ids and components are looked up once.
+    private static readonly int NotInBed = Animator.StringToHash("notinbed");
+    private static readonly int Walk = Animator.StringToHash("walk");
+    private ComponentCache<MaskScript> maskState;
+    private ComponentCache<Animator> lookAroundPoint;
+    private ComponentCache<Aitrigger> idlePoint;
+    private ComponentCache<NavMeshAgent> navmeshAgent;
+
     public ThirdPersonCharacter? character { get; private set; }
 
     public void SetTarget(Transform? newTarget) => target = newTarget;
@@ -70,13 +78,13 @@ public abstract class DoctorPursuer : SceneScript
         {
             return;
         }
-        AIPoint05?.GetComponent<Animator>()?.Play("LookingAround");
+        lookAroundPoint.Get(AIPoint05)?.Play("LookingAround");
         if (faceBeginPoint)
         {
             target = AIPoint05?.transform;
         }
-        doctor?.SetInteger("notinbed", 0);
-        doctor?.SetInteger("walk", 0);
+        doctor?.SetInteger(NotInBed, 0);
+        doctor?.SetInteger(Walk, 0);
     }
 
     /// <summary>The mask on: blind; off: he sees again. A scene can make him see through it.</summary>
@@ -84,7 +92,7 @@ public abstract class DoctorPursuer : SceneScript
     {
         if (!eyss)
         {
-            canSee = !(Mask?.GetComponent<MaskScript>()?.mask ?? false);
+            canSee = !(maskState.Get(Mask)?.mask ?? false);
         }
     }
 
@@ -110,9 +118,9 @@ public abstract class DoctorPursuer : SceneScript
         {
             DocorSeePlayer = true;
             OnSighting();
-            DoctorSteering.SetIdlePointEnabled(aipoint4, false);
-            doctor?.SetInteger("notinbed", 1);
-            DoctorSteering.SetSpeed(navmesh, 6f);
+            DoctorSteering.SetIdlePointEnabled(idlePoint.Get(aipoint4), false);
+            doctor?.SetInteger(NotInBed, 1);
+            DoctorSteering.SetSpeed(navmeshAgent.Get(navmesh), 6f);
             pleaseWork = false;
             if (Morvane is not null)
             {
@@ -123,11 +131,11 @@ public abstract class DoctorPursuer : SceneScript
         if (other.gameObject.CompareTag("inbed"))
         {
             OnBedSeen();
-            DoctorSteering.SetIdlePointEnabled(aipoint4, true);
+            DoctorSteering.SetIdlePointEnabled(idlePoint.Get(aipoint4), true);
             // Every report starts one more; they run side by side and end the same way.
             StartCoroutine(GiveUp());
-            doctor?.SetInteger("notinbed", 0);
-            doctor?.SetInteger("walk", 0);
+            doctor?.SetInteger(NotInBed, 0);
+            doctor?.SetInteger(Walk, 0);
             if (Morvane is not null)
             {
                 Morvane.stoppingDistance = DocorSeePlayer ? 2.5f : 0.2f;

@@ -24,18 +24,18 @@ internal static class DoctorSteering
         return (agent, character);
     }
 
-    public static void SetSpeed(GameObject? navmesh, float speed)
+    public static void SetSpeed(GameObject? navmesh, float speed) => SetSpeed(navmesh?.GetComponent<NavMeshAgent>(), speed);
+
+    public static void SetSpeed(NavMeshAgent? a, float speed)
     {
-        var a = navmesh?.GetComponent<NavMeshAgent>();
         if (a is not null)
         {
             a.speed = speed;
         }
     }
 
-    public static void SetIdlePointEnabled(GameObject? idlePoint, bool enabled)
+    public static void SetIdlePointEnabled(Aitrigger? t, bool enabled)
     {
-        var t = idlePoint?.GetComponent<Aitrigger>();
         if (t is not null)
         {
             t.enabled = enabled;

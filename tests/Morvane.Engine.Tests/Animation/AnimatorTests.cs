@@ -35,6 +35,30 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_parameter_set_by_id_is_the_one_read_by_name_and_ids_are_the_same_in_every_run()
+    {
+        var test = new TestHost();
+        var animator = test.Create("Doctor").AddComponent<Animator>();
+        var notInBed = Animator.StringToHash("notinbed");
+
+        animator.SetInteger(notInBed, 1);
+        animator.SetBool(Animator.StringToHash("CanRender"), true);
+        animator.SetFloat(Animator.StringToHash("Speed"), 0.5f);
+        animator.SetTrigger(Animator.StringToHash("choke"));
+
+        Assert.Equal(1, animator.GetInteger("notinbed"));
+        Assert.True(animator.GetBool("CanRender"));
+        Assert.Equal(0.5f, animator.GetFloat("Speed"));
+        Assert.True(animator.ConsumeTrigger("choke"));
+        Assert.False(animator.GetTrigger(Animator.StringToHash("choke")));
+        animator.SetInteger("walk", 2);
+        Assert.Equal(2, animator.GetInteger(Animator.StringToHash("walk")));
+        // A fixed hash, not the process's randomised string hash: a recorded run replays the same.
+        Assert.Equal(-1023957860, notInBed);
+        Assert.NotEqual(Animator.StringToHash("walk"), Animator.StringToHash("Walk"));
+    }
+
+    [Fact]
     public void A_trigger_stays_up_until_consumed_once_or_reset()
     {
         var test = new TestHost();
