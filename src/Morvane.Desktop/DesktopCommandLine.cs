@@ -22,7 +22,7 @@ public sealed class DesktopCommandLine
     private readonly Option<string> scene = new("--scene") { Description = "Start in scene NAME instead of the main menu", HelpName = "NAME" };
     private readonly Option<string> startAt = new("--start-at")
     {
-        Description = "Begin the level at the scene's start point NAME, intro skipped and no doctor, as a designer walks into a room: wing, storage, generator, lockers",
+        Description = "Begin the level at the scene's start point NAME, intro skipped and no doctor, as a designer walks into a room: keypad, hint, paintings, wing, storage, generator, lockers, \"third room\", \"camera room\", hallway, alcove, stairwell, \"top step\"",
         HelpName = "NAME",
     };
     private readonly Option<long?> quality = Whole("--quality",
