@@ -246,16 +246,9 @@ public sealed class MenuManager : SceneScript
     public void BackEpisode()
     {
         Vibbrate();
-        State = 0;
         fadeCanvas2?.SetActive(false);
         fadeCanvas?.SetActive(false);
-        SelectLevel?.SetActive(true);
-        Settingss?.SetActive(true);
-        settingsInside?.SetActive(false);
-        Camera?.SetInteger(SettingsView, 0);
-        Fioka?.SetInteger(DrawerOpen, 0);
-        Camera?.SetInteger(EpisodesView, 0);
-        Camera?.SetInteger(ExitView, 0);
+        BackToTitle();
     }
 
     public void LevelSelection()

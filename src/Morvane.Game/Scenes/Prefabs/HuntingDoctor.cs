@@ -22,14 +22,14 @@ internal static class HuntingDoctor
         public GameObject? KillPlayer;
     }
 
-    public static Prefab Make(LevelLinks links) => new("Doctor", h => Build(h, links));
-
-    private static GameObject Build(GameHost h, LevelLinks links)
+    /// <summary>
+    /// A doctor who walks the hospital: his body (tagged "kile", for the kill volumes), the agent that
+    /// places him, the mover that turns and animates him, and the volume he sees with.
+    /// </summary>
+    internal static (GameObject Body, NavMeshAgent Agent, BoxCollider Vision) WalkingBody(
+        SceneKit kit, GameObject root, string bodyName, Vector3 visionCenter, Vector3 visionSize)
     {
-        var kit = new SceneKit(h);
-        var root = kit.Empty("Doctor", tag: "AI");
-
-        var body = DoctorModel.Build(kit, root.transform, "Doctor body", tag: "kile");
+        var body = DoctorModel.Build(kit, root.transform, bodyName, tag: "kile");
         var bodyCollider = body.AddComponent<CapsuleCollider>();
         bodyCollider.radius = 0.3f;
         bodyCollider.height = 1.9f;
@@ -40,17 +40,28 @@ internal static class HuntingDoctor
         root.AddComponent<Rigidbody>().isKinematic = true;
         var agent = root.AddComponent<NavMeshAgent>();
         agent.radius = 0.35f;
-        agent.speed = 2.5f;
         agent.angularSpeed = 240f;
         agent.acceleration = 12f;
         var mover = root.AddComponent<ThirdPersonCharacter>();
         mover.motionAnimator = DoctorModel.RigOf(body);
 
-        // What he sees: a deep volume ahead of him.
         var vision = root.AddComponent<BoxCollider>();
         vision.isTrigger = true;
-        vision.center = new Vector3(0, 1.1f, 4.5f);
-        vision.size = new Vector3(7f, 2.4f, 9.5f);
+        vision.center = visionCenter;
+        vision.size = visionSize;
+        return (body, agent, vision);
+    }
+
+    public static Prefab Make(LevelLinks links) => new("Doctor", h => Build(h, links));
+
+    private static GameObject Build(GameHost h, LevelLinks links)
+    {
+        var kit = new SceneKit(h);
+        var root = kit.Empty("Doctor", tag: "AI");
+
+        // What he sees: a deep volume ahead of him.
+        var (body, agent, vision) = WalkingBody(kit, root, "Doctor body", visionCenter: new Vector3(0, 1.1f, 4.5f), visionSize: new Vector3(7f, 2.4f, 9.5f));
+        agent.speed = 2.5f;
 
         var pursuit = root.AddComponent<AICharacterr>();
         pursuit.DoctorG = body;

@@ -237,23 +237,8 @@ internal static class ThirdRoom
     {
         var root = kit.Empty("Level 3 doctor", part, at, tag: "Enemy");
         root.transform.rotation = Euler.ToQuaternion(0f, 0f, 0f);
-        var body = DoctorModel.Build(kit, root.transform, "Level 3 doctor body", tag: "kile");
-        var bodyCollider = body.AddComponent<CapsuleCollider>();
-        bodyCollider.radius = 0.3f;
-        bodyCollider.height = 1.9f;
-        bodyCollider.center = new Vector3(0f, 0.95f, 0f);
-        bodyCollider.isTrigger = true;
-        root.AddComponent<Rigidbody>().isKinematic = true;
-        var agent = root.AddComponent<NavMeshAgent>();
-        agent.radius = 0.35f;
-        agent.angularSpeed = 240f;
-        agent.acceleration = 12f;
-        var mover = root.AddComponent<ThirdPersonCharacter>();
-        mover.motionAnimator = DoctorModel.RigOf(body);
-        var vision = root.AddComponent<BoxCollider>();
-        vision.isTrigger = true;
-        vision.center = new Vector3(0f, 1.1f, 3.5f);
-        vision.size = new Vector3(5f, 2.4f, 7.5f);
+        var (body, agent, vision) = HuntingDoctor.WalkingBody(kit, root, "Level 3 doctor body",
+            visionCenter: new Vector3(0f, 1.1f, 3.5f), visionSize: new Vector3(5f, 2.4f, 7.5f));
 
         var patrol = root.AddComponent<SmartAI>();
         patrol.navmesh = root;
