@@ -30,6 +30,9 @@ public static class Episode2Scene
     public static readonly Vector3 SpawnPoint = new(9f, 0f, 15.7f);
     public static readonly Vector3 ExitPoint = new(27f, 0f, 15.7f);
 
+    /// <summary>Where the television's offer is pinned: just under its screen, on the screen's side.</summary>
+    public static readonly Vector3 TelevisionOfferBelow = new(-0.1f, -0.65f, 0f);
+
     public static SceneDefinition Definition { get; } = new(Name, Build);
 
     public static void Build(GameHost h)
@@ -568,6 +571,11 @@ public static class Episode2Scene
 
         d.ipm = l.Screens.ItemPicked;
         d.tvAd = l.Screens.AdOffer;
+        // The offer hangs under the television's screen on the player's view, wherever he stands to it.
+        var underTheScreen = kit.Empty("Under the television", l.Level.transform, Ward.TelevisionAt + TelevisionOfferBelow);
+        var pinned = l.Screens.AdOffer.AddComponent<TV2Dui>();
+        pinned.Point = underTheScreen.transform;
+        pinned.backgroud = l.Screens.AdOffer.GetComponent<UIRect>();
     }
 
     /// <summary>A designer's start point: a run can begin here, facing this way (see <see cref="StartPoints"/>).</summary>
