@@ -236,8 +236,12 @@ public static class Episode2Scene
         closer.managerGame = gm;
         closer.deett = detector;
 
-        // A step past the keypad door the ward's doctor is counted back in; with the mask on he comes at once, blind.
-        Scenes.Episode2.ServiceWing.ReturningDoctor.Build(kit, h, level2.transform, gm.doctorAI);
+        // A step past the keypad door the ward's doctor is counted back in; with the mask on he comes at
+        // once, blind. Forty seconds later a second one is counted in, fifty seconds ahead. And twenty
+        // seconds into the wing, bloody hands on the vestibule's wall for ten.
+        SecondDoctor.Build(kit, h, level2.transform, gm.doctorAI);
+        ReturningDoctor.Build(kit, h, level2.transform, gm.doctorAI);
+        Entrance.Handprints(kit, level2.transform);
 
         // The modifiers' objects.
         modifiers.Scene = hospital;
