@@ -1,5 +1,4 @@
 using Morvane.Engine.Animation;
-using Morvane.Engine.UI;
 using Morvane.Game.Enemies;
 using Morvane.Game.Level;
 
@@ -40,12 +39,8 @@ internal static class SecondDoctor
         group.SetActive(false);
 
         // The countdown, switched on by the wing's timer and gone once it has run out.
-        var countdown = kit.Empty("Second countdown", wing);
-        var screen = kit.Canvas("Second countdown screen", 12, countdown.transform);
-        var panel = kit.Empty("Second countdown panel", screen.transform);
-        panel.AddComponent<UIRect>().Stretch();
-        kit.Label("Second countdown caption", panel.transform, new Vector2(0.5f, 0.1f), Vector2.Zero, new Vector2(600f, 36f), Caption, 26, UIColor.Rgba(0.85f, 0.2f, 0.18f));
-        var timer = kit.Label("Second countdown timer", panel.transform, new Vector2(0.5f, 0.16f), Vector2.Zero, new Vector2(300f, 48f), string.Empty, 40, UIColor.Rgba(0.95f, 0.9f, 0.85f));
+        var countdown = kit.Empty("Second doctor countdown", wing);
+        var (_, panel, _, timer) = ReturningDoctor.Countdown(kit, countdown.transform, "Second countdown", Caption);
         var count = countdown.AddComponent<Comingback2>();
         count.comingBack = 50f;
         count.Timer = timer.gameObject;
