@@ -14,8 +14,8 @@ public static class StartPoints
 {
     public const string Prefix = "Start: ";
 
-    /// <summary>The countdowns that let doctors into the wing; a designer start calls them off.</summary>
-    private static readonly string[] CountedIn = ["ComingBack", "Second countdown timer start"];
+    /// <summary>The countdowns that let doctors into the wing, and the first one's screen; a designer start calls them off.</summary>
+    private static readonly string[] CountedIn = ["ComingBack", "Coming back", "Second countdown timer start"];
 
     /// <summary>
     /// One step of a start at <paramref name="name"/>; call after each frame until it returns true.

@@ -53,4 +53,18 @@ public class TimedPlacementTests
         t.RunFor(30);
         Assert.False(hands.activeSelf);
     }
+
+    [Fact]
+    public void A_designer_start_in_the_wing_counts_no_doctor_in_and_shows_no_countdown()
+    {
+        var t = GameTestHost.Create(GameScenes.All);
+        t.Load(Morvane.Game.Scenes.Episode2.Episode2Scene.Name);
+        t.RunUntil(() => StartPoints.Apply(t.Host, "wing"), maxSeconds: 1);
+        t.RunFor(1);
+        Assert.True(t.Named("Scene02")!.activeSelf);
+        Assert.False(t.Named("Coming back caption")?.activeInHierarchy ?? false);
+        t.RunFor(100);
+        Assert.Null(t.Find("AI"));
+        Assert.False(t.Named("Second countdown caption")?.activeInHierarchy ?? false);
+    }
 }
