@@ -97,22 +97,28 @@ public sealed class moveTowardsPosition : SceneScript
     }
 
     /// <summary>
-    /// The eyes followed a doctor on their own; the mouse look turns the body and tips the head, with the
-    /// eyes straight ahead of them. So the body and head take over the way the eyes look now (no jump in
-    /// the view) and the eyes are set straight again: else the player would walk one way and look another.
+    /// The eyes followed a doctor on their own (the look turned the head, or the camera on it); the mouse
+    /// look turns the body and tips the head, with the camera straight ahead of it. So the body and head
+    /// take over the way the camera looks now (no jump in the view) and whatever the look turned is
+    /// straight again under them: else the player would walk one way and look another, or the view would
+    /// snap back at the mouse look's first turn.
     /// </summary>
     private void GiveTheEyesBack()
     {
-        if (LookAt is not Enemies.LookAt { partToRotate: { } eyes } || eyes.parent is not { } head)
+        if (LookAt is not Enemies.LookAt { } eyes || transform.Find("Head") is not { } head)
         {
             return;
         }
-        var forward = eyes.forward;
+        var view = eyes.transform;
+        var forward = view.forward;
         var heading = MathF.Atan2(forward.X, forward.Z) * Euler.Rad2Deg;
         var pitch = MathF.Asin(Math.Clamp(-forward.Y, -1f, 1f)) * Euler.Rad2Deg;
         transform.rotation = Euler.ToQuaternion(0f, heading, 0f);
         head.localRotation = Euler.ToQuaternion(pitch, 0f, 0f);
-        eyes.localRotation = Quaternion.Identity;
+        if (view != head)
+        {
+            view.localRotation = Quaternion.Identity;
+        }
         GetComponent<Settings.MouseLook>()?.Init(transform, head);
     }
 
