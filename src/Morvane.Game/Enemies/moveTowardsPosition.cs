@@ -1,5 +1,7 @@
 using Morvane.Engine.Animation;
 using Morvane.Engine.Physics;
+using Morvane.Game.Core;
+using Morvane.Game.Menus;
 
 namespace Morvane.Game.Enemies;
 
@@ -67,7 +69,8 @@ public sealed class moveTowardsPosition : SceneScript
             return;
         }
         target = empty?.transform;
-        Time.timeScale = 1f;
+        // Full speed again, or the slow motion the player chose among the modifiers.
+        Time.timeScale = StoredKeys.ToogleS.Read(Services) >= 1 ? PauseScript.SlowMotionScale : 1f;
         Enable(rotate, false);
         Enable(rotate, true);
         CanGoToward = false;
