@@ -26,6 +26,8 @@ public sealed class WindowTarget : IFrameTarget
     private readonly FrameStats? bare;
     private SceneRenderer? renderer;
     private UiRenderer? ui;
+    private UiFrameRecord? uiRecord;
+    private readonly UiLayer uiLayer = new();
     private int appliedFps = int.MinValue;
     private int appliedOptions = int.MinValue;
     private bool appliedVSync;
@@ -105,6 +107,7 @@ public sealed class WindowTarget : IFrameTarget
         host.Audio.Output = device;
         renderer = new SceneRenderer(host.Log, session.Application.QualityLevel);
         ui = new UiRenderer(host.Log);
+        uiRecord = new UiFrameRecord(ui);
     }
 
     public void ReadDevices(FrameInput frame) => devices.Read(frame);
@@ -185,15 +188,18 @@ public sealed class WindowTarget : IFrameTarget
         var brightness = session.Player.Options.Brightness;
         // Brightness is a gamma on the finished picture: drawn to a texture first, then to the screen through it.
         var graded = MathF.Abs(brightness - 1f) > 0.001f && EnsurePicture(width, height);
+        // The UI is gathered first: when it stands still it may be drawn into its own picture, before the frame starts.
+        var record = uiRecord!;
+        record.Begin();
+        session.DrawUi(record);
+        var uiPlan = uiLayer.Prepare(record, text, width, height);
         Raylib.BeginDrawing();
         if (graded)
         {
             Raylib.BeginTextureMode(picture);
         }
         scene.Draw(host.Rendering, view.QualityLevel, width, height, session.Vibration.ViewOffset(host.Rendering.ActiveCamera?.transform, view.RealDelta));
-        text.BeginFrame(height);
-        session.DrawUi(text);
-        text.EndFrame();
+        uiLayer.Draw(uiPlan, record, text, height);
         if (graded)
         {
             Raylib.EndTextureMode();
@@ -232,6 +238,7 @@ public sealed class WindowTarget : IFrameTarget
             report.WriteLine(string.Create(CultureInfo.InvariantCulture, $"timedemo scene/bare median: {frames.Median / Math.Max(1e-9, bare.Median):0.00}x"));
         }
         report.WriteLine(string.Create(CultureInfo.InvariantCulture, $"timedemo draw calls per frame (max): {maxDrawCalls}, static batches: {renderer?.StaticBatchCount ?? 0}, lit: {renderer?.IsLit ?? false}"));
+        report.WriteLine(string.Create(CultureInfo.InvariantCulture, $"timedemo UI: {uiLayer.FramesPlanned(UiLayerPlan.Direct)} frames drawn straight, {uiLayer.FramesPlanned(UiLayerPlan.Refresh)} into its own picture, {uiLayer.FramesPlanned(UiLayerPlan.Reuse)} with that picture again"));
         report.WriteLine(string.Create(CultureInfo.InvariantCulture, $"timedemo allocated per frame: {allocatedPerFrame:0.0} bytes"));
     }
 
@@ -246,6 +253,7 @@ public sealed class WindowTarget : IFrameTarget
         try
         {
             renderer?.Dispose();
+            uiLayer.Dispose();
             ui?.Dispose();
             if (picture.Id != 0)
             {
