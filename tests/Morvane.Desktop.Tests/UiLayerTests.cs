@@ -17,14 +17,13 @@ public sealed class UiLayerTests
         list.Caret(new UiRect(300f, 230f, 680f, 40f), line, 24f, UiAlign.UpperLeft, caret, Ink);
     }
 
-    private static UiFrameRecord TwoFrames(Action<IUiDrawList> first, Action<IUiDrawList> second)
+    // The layer only gathers and compares here; it touches the window only when it draws.
+    private static UiLayer TwoFrames(Action<IUiDrawList> first, Action<IUiDrawList> second)
     {
-        var record = new UiFrameRecord(new FixedGlyphMetrics());
-        record.Begin();
-        first(record);
-        record.Begin();
-        second(record);
-        return record;
+        var layer = new UiLayer(new FixedGlyphMetrics());
+        first(layer.Begin());
+        second(layer.Begin());
+        return layer;
     }
 
     public static TheoryData<string, Action<IUiDrawList>, bool> SecondFrames => new()
@@ -43,48 +42,40 @@ public sealed class UiLayerTests
     [MemberData(nameof(SecondFrames))]
     public void A_frame_is_the_same_as_the_one_before_only_when_every_command_is(string change, Action<IUiDrawList> second, bool same)
     {
-        var record = TwoFrames(l => DrawMenu(l), second);
+        using var layer = TwoFrames(l => DrawMenu(l), second);
 
-        Assert.True(same == record.SameAsBefore(), change);
+        Assert.True(same == layer.SameAsBefore, change);
     }
 
     [Fact]
     public void A_frame_compares_with_the_frame_just_before_not_an_older_one()
     {
-        var record = TwoFrames(l => DrawMenu(l), l => DrawMenu(l, "Welcome back"));
-        record.Begin();
-        DrawMenu(record);
+        using var layer = TwoFrames(l => DrawMenu(l), l => DrawMenu(l, "Welcome back"));
+        DrawMenu(layer.Begin());
 
-        Assert.False(record.SameAsBefore());
-        record.Begin();
-        DrawMenu(record);
-        Assert.True(record.SameAsBefore());
+        Assert.False(layer.SameAsBefore);
+        DrawMenu(layer.Begin());
+        Assert.True(layer.SameAsBefore);
     }
 
     [Fact]
     public void Replaying_a_frame_draws_its_commands_in_their_order_with_every_detail()
     {
-        var straight = new RecordingUiDrawList(new FixedGlyphMetrics());
-        var record = new UiFrameRecord(new FixedGlyphMetrics());
-        record.Begin();
-        // More commands than the record first makes room for.
-        for (var i = 0; i < 100; i++)
-        {
-            DrawMenu(record);
-            DrawMenu(straight);
-        }
+        var recorded = new RecordingUiDrawList(new FixedGlyphMetrics());
+        DrawMenu(recorded);
+        DrawMenu(recorded, "Welcome back", caret: 7, fill: 1f);
 
         var replayed = new RecordingUiDrawList(new FixedGlyphMetrics());
-        record.Replay(replayed);
+        recorded.Replay(replayed);
 
-        Assert.Equal(straight.Commands, replayed.Commands);
+        Assert.Equal(recorded.Commands, replayed.Commands);
+        Assert.True(replayed.SameAs(recorded));
     }
 
     [Fact]
     public void Covered_area_counts_rectangles_bars_as_far_as_filled_and_text_by_its_letters()
     {
-        var record = new UiFrameRecord(new FixedGlyphMetrics());
-        record.Begin();
+        var record = new RecordingUiDrawList(new FixedGlyphMetrics());
         record.Rect(new UiRect(0f, 0f, 100f, 10f), Ink);
         record.Image(new UiRect(0f, 0f, 100f, 10f), Ink, 0.25f);
         record.Text(new UiRect(0f, 0f, 500f, 50f), "four", 10f, Ink);

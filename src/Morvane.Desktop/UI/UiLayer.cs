@@ -11,7 +11,7 @@ namespace Morvane.Desktop.UI;
 /// The picture holds colours already multiplied by their cover, so laid over the scene it gives what
 /// drawing the commands straight would have given.
 /// </summary>
-public sealed class UiLayer : IDisposable
+public sealed class UiLayer(IGlyphMetrics metrics) : IDisposable
 {
     // GL's blend factors and equation, for the picture's separate blending of colour and cover.
     private const int GlOne = 1;
@@ -19,6 +19,8 @@ public sealed class UiLayer : IDisposable
     private const int GlOneMinusSrcAlpha = 0x0303;
     private const int GlFuncAdd = 0x8006;
 
+    private RecordingUiDrawList current = new(metrics);
+    private RecordingUiDrawList before = new(metrics);
     private RenderTexture2D picture;
     private bool pictureHolds;
     private readonly int[] framesByPlan = new int[3];
@@ -39,13 +41,24 @@ public sealed class UiLayer : IDisposable
         return pictureHolds ? UiLayerPlan.Reuse : UiLayerPlan.Refresh;
     }
 
+    /// <summary>Starts a frame: the list to draw this frame's UI into; what was drawn before is kept to compare with.</summary>
+    public RecordingUiDrawList Begin()
+    {
+        (current, before) = (before, current);
+        current.Clear();
+        return current;
+    }
+
+    /// <summary>Whether this frame's UI, so far, is the frame before's.</summary>
+    public bool SameAsBefore => current.SameAs(before);
+
     /// <summary>The plan for this frame; call before the frame's drawing starts, as a refresh draws into the picture.</summary>
-    public UiLayerPlan Prepare(UiFrameRecord record, UiRenderer renderer, int width, int height)
+    public UiLayerPlan Prepare(UiRenderer renderer, int width, int height)
     {
         var canvasArea = UiCanvas.Width(width, height) * UiCanvas.ReferenceHeight;
         var holds = pictureHolds && picture.Texture.Width == width && picture.Texture.Height == height;
-        var plan = Decide(record.SameAsBefore(), record.CoveredArea(), canvasArea, holds);
-        if (plan == UiLayerPlan.Refresh && !Refresh(record, renderer, width, height))
+        var plan = Decide(SameAsBefore, current.CoveredArea(), canvasArea, holds);
+        if (plan == UiLayerPlan.Refresh && !Refresh(renderer, width, height))
         {
             plan = UiLayerPlan.Direct;
         }
@@ -55,12 +68,12 @@ public sealed class UiLayer : IDisposable
     }
 
     /// <summary>Draws the UI over what is on the target now, as <see cref="Prepare"/> planned it.</summary>
-    public void Draw(UiLayerPlan plan, UiFrameRecord record, UiRenderer renderer, int height)
+    public void Draw(UiLayerPlan plan, UiRenderer renderer, int height)
     {
         if (plan == UiLayerPlan.Direct)
         {
             renderer.BeginFrame(height);
-            record.Replay(renderer);
+            current.Replay(renderer);
             renderer.EndFrame();
             return;
         }
@@ -76,7 +89,7 @@ public sealed class UiLayer : IDisposable
         renderer.CountPicture();
     }
 
-    private bool Refresh(UiFrameRecord record, UiRenderer renderer, int width, int height)
+    private bool Refresh(UiRenderer renderer, int width, int height)
     {
         if (picture.Id != 0 && (picture.Texture.Width != width || picture.Texture.Height != height))
         {
@@ -97,7 +110,7 @@ public sealed class UiLayer : IDisposable
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         renderer.BeginFrame(height);
-        record.Replay(renderer);
+        current.Replay(renderer);
         renderer.EndFrame();
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
