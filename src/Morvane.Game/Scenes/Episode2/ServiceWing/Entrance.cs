@@ -19,6 +19,9 @@ internal static class Entrance
     /// <summary>The hall's hiding bed, by the west wall, its head to the wall.</summary>
     public static readonly Vector3 HallBed = new(11.1f, 0f, 25.9f);
 
+    /// <summary>Which way the wing's own doctor faces when he is let in.</summary>
+    public const float SpawnHeading = 45f;
+
     public sealed record Parts(
         GameObject SwapVolume,
         GameObject LockVolume,
@@ -76,9 +79,11 @@ internal static class Entrance
         stripe.AddPart(PrimitiveShape.Box, new Vector3(-0.25f, -0.1f, -0.07f), new Vector3(0.32f, 0.22f, 0.01f), Palette.Paper());
         var heavySound = Fittings.Sound(kit, wing, "metalBigDoorOpen01", at: new Vector3(16f, 1.2f, 21f), clip: WingSounds.MetalBigDoorOpen);
 
-        // Where the wing's doctor comes in: the hall's far corner, by the locker room's door.
+        // Where the wing's doctor comes in: the hall's far corner, by the locker room's door. He
+        // faces into the corner, toward the generator room's east end, so a player coming through
+        // the heavy door is not in his sight and can reach the hall's bed.
         var spawn = kit.Empty("spawnPoint2", wing, new Vector3(20.5f, 0f, 26.8f));
-        spawn.transform.rotation = Euler.ToQuaternion(0f, 200f, 0f);
+        spawn.transform.rotation = Euler.ToQuaternion(0f, SpawnHeading, 0f);
 
         var bed = Ward.Bed(kit, wing, HallBed, 90f);
         bed.tag = "bed";
@@ -97,5 +102,35 @@ internal static class Entrance
         var lamp = Fittings.Lamp(kit, wing, "Hall lamp", at: new Vector3(16f, 3.15f, 24.5f), colour: new Vector3(0.85f, 0.88f, 0.75f), intensity: 0.8f, range: 9f);
 
         return new Parts(swap, lockVolume, spawn.transform, heavy, heavySound, lamp, bed);
+    }
+
+    /// <summary>Where the bloody hands show on the vestibule's west wall.</summary>
+    public static readonly Vector3 HandprintsAt = new(15.23f, 1.35f, 19.9f);
+
+    /// <summary>
+    /// Twenty seconds after the wing has come on, two bloody hands are on the vestibule's west wall,
+    /// as if someone had dragged himself along it; ten seconds later they are gone.
+    /// Made after the swap at the keypad door, so their timers start with the wing, not with the level.
+    /// </summary>
+    public static GameObject Handprints(SceneKit kit, Transform wing)
+    {
+        var hands = kit.Empty("Handprints", wing, HandprintsAt);
+        var blood = Palette.Blood();
+        for (var i = 0; i < 2; i++)
+        {
+            var at = HandprintsAt + new Vector3(0f, i * 0.22f, i * 0.5f);
+            var palm = kit.Box($"Handprint {i}", hands.transform, at, new Vector3(0.01f, 0.13f, 0.11f), blood, solid: false, isStatic: false);
+            var r = palm.GetComponent<MeshRenderer>()!;
+            for (var f = 0; f < 4; f++)
+            {
+                r.AddPart(PrimitiveShape.Box, new Vector3(0f, 0.1f + (f is 1 or 2 ? 0.02f : 0f), -0.04f + f * 0.027f), new Vector3(0.01f, 0.07f, 0.018f));
+            }
+            // The smear the hand left as it slid down.
+            kit.Box($"Handprint smear {i}", hands.transform, at - new Vector3(0f, 0.2f, 0f), new Vector3(0.008f, 0.28f, 0.05f), blood, solid: false, isStatic: false);
+        }
+        hands.AddComponent<Level.SelfTurnOff>();
+        hands.SetActive(false);
+        kit.Empty("Handprints timer", wing).AddComponent<Level.SelfOn>().Letter = hands;
+        return hands;
     }
 }
