@@ -35,7 +35,7 @@ public sealed class Autoplayer
         route = new EpisodeRoute(moves, () => width, () => height, step => Log.Event(string.Format(EpisodeRoute.ReachedFormat, step)));
         if (mode == AutoplayMode.Monkey)
         {
-            monkey = new MonkeyInterludes(moves, route, new GameRandom(unchecked(seed * 7919 + 17)), () => width, () => height, session);
+            monkey = new MonkeyInterludes(moves, route, new GameRandom(unchecked(seed * 7919 + 17)), () => width, () => height);
         }
     }
 

@@ -59,9 +59,6 @@ public sealed class EpisodeRoute
         Add("menu", 6, Menu);
     }
 
-    /// <summary>The steps' names in route order.</summary>
-    public IEnumerable<string> StepNames => steps.Select(s => s.Name);
-
     private void Add(string name, int part, Func<IEnumerable<int>> run) => steps.Add((name, part, run));
 
     private SceneView S => m.Scene;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Morvane.Desktop.Running;
 using Morvane.Engine.Core;
 
 namespace Morvane.Desktop.Autoplay;
@@ -12,7 +11,7 @@ namespace Morvane.Desktop.Autoplay;
 /// trying again. Each interlude leaves the player where the route can go on; a panel that does not
 /// close or a pause that does not end is the game's fault, and is a soft-lock like any other.
 /// </summary>
-public sealed class MonkeyInterludes(Moves m, EpisodeRoute route, GameRandom random, Func<int> windowWidth, Func<int> windowHeight, GameSession session)
+public sealed class MonkeyInterludes(Moves m, EpisodeRoute route, GameRandom random, Func<int> windowWidth, Func<int> windowHeight)
 {
     /// <summary>Trips to the menu and deaths each start the episode over, so only a few are taken in one run.</summary>
     public const int MaxRestartingInterludes = 2;
@@ -354,6 +353,4 @@ public sealed class MonkeyInterludes(Moves m, EpisodeRoute route, GameRandom ran
             yield return f;
         }
     }
-
-    public GameSession Session => session;
 }

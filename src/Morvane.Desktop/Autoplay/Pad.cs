@@ -25,8 +25,6 @@ public sealed class Pad
 
     public void Tap(KeyCode key) => tapped[(int)key] = true;
 
-    public bool Holds(KeyCode key) => held[(int)key];
-
     /// <summary>Copies this frame's hands into <paramref name="frame"/> and lets go of everything for the next.</summary>
     public void WriteTo(FrameInput frame, int width, int height)
     {
