@@ -76,11 +76,16 @@ public static class FrameLoop
                     stats.Add(clock.Now - started);
                 }
             }
+            if (frames == 1)
+            {
+                StartupTrace.Mark("first frame stepped");
+            }
             if (isLast)
             {
                 break;
             }
         }
+        StartupTrace.Mark($"{frames} frames run");
         if (stats is not null && report is not null)
         {
             if (frames <= WarmUpFrames)

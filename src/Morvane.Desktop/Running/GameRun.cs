@@ -17,6 +17,7 @@ public static class GameRun
     {
         SoundsAhead.Start();
         using var setup = RunSetup.Open(o);
+        StartupTrace.Mark("run set up");
         if (o.Headless)
         {
             return Run(setup, new HeadlessTarget(o, output), new FixedStepClock(FixedStepClock.Default), output, errors, recent);
@@ -34,7 +35,9 @@ public static class GameRun
         WindowTarget? target;
         try
         {
+            StartupTrace.Mark("window opening");
             target = WindowTarget.Open(o, output, errors);
+            StartupTrace.Mark("window open");
         }
         catch
         {
@@ -89,8 +92,11 @@ public static class GameRun
         }
         try
         {
+            StartupTrace.Mark("session made");
             BeforeFirstScene(setup, session, errors);
+            StartupTrace.Mark("start scene loading");
             session.Host.BuildFirstScene();
+            StartupTrace.Mark("first scene built");
         }
         catch
         {
@@ -123,6 +129,7 @@ public static class GameRun
         {
             using var stop = new StopRequest();
             var (session, error, sceneBuilt) = creating.GetResult();
+            StartupTrace.Mark("session ready");
             using var owned = session;
             if (session is null)
             {
@@ -136,6 +143,7 @@ public static class GameRun
                     BeforeFirstScene(setup, session, errors);
                 }
                 target.Attach(session);
+                StartupTrace.Mark("target attached");
                 FrameLoop.Run(session, setup, clock, target, o, stop, output);
             }
             finally

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Morvane.Engine.Core;
@@ -42,6 +43,9 @@ internal static class ScriptHookCache
 
     public static ScriptHooks For(Type type) => Cache.GetOrAdd(type, Compute);
 
+    // Script classes live in assemblies no build trims, so their overrides are there to be found.
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "The script assemblies are never trimmed.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The script assemblies are never trimmed.")]
     private static ScriptHooks Compute(Type type)
     {
         var hooks = ScriptHooks.None;
