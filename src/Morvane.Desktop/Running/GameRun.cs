@@ -31,6 +31,7 @@ public static class GameRun
         // the game's settings, stores, services and host are made meanwhile on another thread. The game
         // starts silent; the window gives it its sound device when it attaches, before the first frame.
         ProceduralTextures.PreparePacked();
+        UI.UiRenderer.PrepareFont();
         var early = Task.Run(() => PrepareFirstScene(setup, CreateSession(setup, null, output, recent), errors));
         WindowTarget? target;
         try
