@@ -48,20 +48,32 @@ internal static class ScriptHookCache
     [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The script assemblies are never trimmed.")]
     private static ScriptHooks Compute(Type type)
     {
+        // A hook is overridden when some class between the script's and SceneScript declares it; each
+        // class's methods are listed once (listing them is the slow part, in a native build most of all).
         var hooks = ScriptHooks.None;
-        foreach (var (name, hook) in Methods)
+        for (var t = type; t is not null && t != typeof(SceneScript); t = t.BaseType)
         {
-            for (var t = type; t is not null && t != typeof(SceneScript); t = t.BaseType)
+            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                var m = t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
-                    .FirstOrDefault(mi => mi.Name == name && mi.IsVirtual && mi.GetBaseDefinition().DeclaringType == typeof(SceneScript));
-                if (m is not null)
+                if (m.IsVirtual && HookNamed(m.Name) is var hook && hook != ScriptHooks.None && (hooks & hook) == 0
+                    && m.GetBaseDefinition().DeclaringType == typeof(SceneScript))
                 {
                     hooks |= hook;
-                    break;
                 }
             }
         }
         return hooks;
+    }
+
+    private static ScriptHooks HookNamed(string name)
+    {
+        foreach (var (hookName, hook) in Methods)
+        {
+            if (hookName == name)
+            {
+                return hook;
+            }
+        }
+        return ScriptHooks.None;
     }
 }
