@@ -15,7 +15,10 @@ public static class GameRun
     /// <summary>Runs the game as the command line asked; <paramref name="recent"/>, if given, keeps the last log lines for a crash report.</summary>
     public static int Run(DesktopOptions o, TextWriter output, TextWriter errors, RecentLog? recent = null)
     {
-        SoundsAhead.Start();
+        if (!o.Headless || o.AudioOut is not null)
+        {
+            SoundsAhead.Start();
+        }
         using var setup = RunSetup.Open(o);
         StartupTrace.Mark("run set up");
         if (o.Headless)
