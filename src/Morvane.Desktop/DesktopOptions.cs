@@ -24,6 +24,9 @@ public sealed record DesktopOptions
     public string? Record { get; init; }
     public string? Replay { get; init; }
 
+    /// <summary>A scripted player in place of the devices: the route alone, or the route with random interludes.</summary>
+    public Autoplay.AutoplayMode? Autoplay { get; init; }
+
     /// <summary>
     /// Not an option a player sees: the run throws after this many frames, so the crash report can be
     /// tried out. Set by the environment variable <see cref="CrashTestVariable"/>.

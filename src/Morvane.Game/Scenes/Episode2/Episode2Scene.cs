@@ -51,18 +51,19 @@ public static class Episode2Scene
         var scene03 = kit.Empty("Scene03", hospital.transform);
         var scene04 = kit.Empty("Scene04", hospital.transform);
 
-        // Points the doctor walks between.
-        var begin = Point(kit, level1, "AIPoint(22)", BeginPoint);
+        // Points the doctor walks between. They go with the ward's half: a doctor let into the wing
+        // looks for points of its own, not for the ward behind the locked door.
+        var begin = Point(kit, scene01, "AIPoint(22)", BeginPoint);
         begin.AddComponent<Engine.Animation.Animator>();
-        var idle = Point(kit, level1, "AIPoint(4)", IdlePoint);
+        var idle = Point(kit, scene01, "AIPoint(4)", IdlePoint);
         var idleVolume = idle.AddComponent<BoxCollider>();
         idleVolume.isTrigger = true;
         idleVolume.size = new Vector3(2.2f, 2.2f, 2.2f);
         idleVolume.center = new Vector3(0, 1.1f, 0);
         idle.AddComponent<Aitrigger>();
-        Point(kit, level1, "AIPoint", new Vector3(6f, 0f, 15.7f));
-        Point(kit, level1, "AIPoint(2)", new Vector3(18f, 0f, 15.7f));
-        Point(kit, level1, "AIPoint(3)", ExitPoint);
+        Point(kit, scene01, "AIPoint", new Vector3(6f, 0f, 15.7f));
+        Point(kit, scene01, "AIPoint(2)", new Vector3(18f, 0f, 15.7f));
+        Point(kit, scene01, "AIPoint(3)", ExitPoint);
         var spawn = kit.Empty("Doctor spawn", level1.transform, SpawnPoint);
         spawn.transform.rotation = Euler.ToQuaternion(0, -90, 0);
         var doctors = kit.Empty("Doctors", hospital.transform);
@@ -185,10 +186,10 @@ public static class Episode2Scene
         manager.AddComponent<VibrationManager>();
         manager.AddComponent<AudioReload>();
         mask.gamemanager = gm;
-        mask.DoctorAfterMask = BlindDoctor(kit, level1);
+        mask.DoctorAfterMask = MaskPassage.Build(kit, level1.transform, rig);
 
         // The exit point's volume, where a doctor who has given up is taken out of the level.
-        var exitVolume = kit.Volume("DestroyAI", level1.transform, ExitPoint + new Vector3(0f, 1.2f, 0f), new Vector3(2f, 2.4f, 2.6f));
+        var exitVolume = kit.Volume("DestroyAI", scene01.transform, ExitPoint + new Vector3(0f, 1.2f, 0f), new Vector3(2f, 2.4f, 2.6f));
         var exit = exitVolume.AddComponent<DestroyAI>();
         exit.nextDoctor = gm;
         exit.letter = ward.Letter.Group;
@@ -231,6 +232,9 @@ public static class Episode2Scene
         closer.keyPad = corridor.KeyPad;
         closer.managerGame = gm;
         closer.deett = detector;
+
+        // A step past the keypad door the ward's doctor is counted back in; with the mask on he comes at once, blind.
+        Scenes.Episode2.ServiceWing.ReturningDoctor.Build(kit, h, level2.transform, gm.doctorAI);
 
         // The modifiers' objects.
         modifiers.Scene = hospital;
@@ -284,8 +288,11 @@ public static class Episode2Scene
     {
         detector.DoorSc2_A = ward.WardDoor.Animator;
         detector.metalDoorOpen01 = ward.WardDoorSound;
-        // The ward door stands open when the player gets up: the doctor comes in through it.
+        // The ward door stands open when the player gets up: the doctor comes in through it. The story
+        // screen holds the hospital switched off, and an animator switched off forgets its state, so the
+        // door keeps it: else a first start would find the door shut.
         detector.Toogle = true;
+        ward.WardDoor.Animator.keepAnimatorStateOnDisable = true;
         ward.WardDoor.Animator.SetBool("Opened", true);
         detector.DoorLockedtxt = corridor.LockedMessage;
     }
@@ -564,17 +571,6 @@ public static class Episode2Scene
 
         d.ipm = l.Screens.ItemPicked;
         d.tvAd = l.Screens.AdOffer;
-    }
-
-    /// <summary>Once the mask is on, a doctor stands in the ward's aisle looking about him, seeing no one.</summary>
-    private static GameObject BlindDoctor(SceneKit kit, GameObject level)
-    {
-        var stand = kit.Empty("DoctorAfterMask", level.transform, new Vector3(0.6f, 0f, 9.6f));
-        stand.transform.rotation = Euler.ToQuaternion(0f, 150f, 0f);
-        var figure = DoctorModel.Build(kit, stand.transform, "Blind doctor");
-        figure.GetComponent<Engine.Animation.Animator>()?.SetInteger("looking", 1);
-        stand.SetActive(false);
-        return stand;
     }
 
     /// <summary>A designer's start point: a run can begin here, facing this way (see <see cref="StartPoints"/>).</summary>
