@@ -94,7 +94,10 @@ public static class FrameLoop
                 break;
             }
         }
-        StartupTrace.Mark($"{frames} frames run");
+        if (StartupTrace.On)
+        {
+            StartupTrace.Mark(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{frames} frames run, {runTime:0.000} s of frame time"));
+        }
         if (stats is not null && report is not null)
         {
             if (frames <= WarmUpFrames)
