@@ -102,7 +102,6 @@ public sealed class GameObject
         }
         c.Attach(this);
         components.Add(c);
-        ComponentsVersion++;
         Host.OnComponentAdded(c);
     }
 
@@ -216,17 +215,7 @@ public sealed class GameObject
         }
     }
 
-    internal void RemoveComponent(Component c)
-    {
-        components.Remove(c);
-        ComponentsVersion++;
-    }
-
-    /// <summary>Grows whenever a component is added or taken away, so what keeps a finding about the components knows to look again.</summary>
-    internal int ComponentsVersion { get; private set; }
-
-    /// <summary>The UI's kept findings about this object's components (see UI/UiLookup.cs); null until the UI first asks.</summary>
-    internal object? uiLookup;
+    internal void RemoveComponent(Component c) => components.Remove(c);
 
     internal void MarkDestroyed()
     {

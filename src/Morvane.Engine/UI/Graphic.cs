@@ -13,8 +13,22 @@ public abstract class Graphic : UIBehaviour
     public bool raycastTarget { get; set; } = true;
 
     /// <summary>The first live button, toggle, slider or field on this graphic's own object, as GetComponent would find it; null when there is none.</summary>
-    // Kept between frames rather than looked up: every drawn element asks, every frame.
-    public Selectable? selectableOnObject => UiLookup.Of(gameObject).Selectable;
+    public Selectable? selectableOnObject
+    {
+        get
+        {
+            // By the exact base type, not the generic lookup: every drawn element asks, every frame.
+            var comps = gameObject.Components;
+            for (var i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is Selectable s && !s.destroyed)
+                {
+                    return s;
+                }
+            }
+            return null;
+        }
+    }
 
     /// <summary>The colour to draw: <see cref="color"/> tinted by the state of the button, toggle, slider or field it belongs to.</summary>
     public Vector4 displayColor

@@ -394,18 +394,31 @@ public sealed class UISystem
 
     /// <summary>
     /// An object inside a canvas: false when it holds a canvas of its own (drawn and hit as that canvas),
-    /// else its rectangle from its <see cref="UIRect"/>, or its parent's without one. The components are
-    /// looked through once and the finding kept: the walks meet every element of every canvas shown, every frame.
+    /// else its rectangle from its <see cref="UIRect"/>, or its parent's without one. One pass over its
+    /// components by their exact types: the walks meet every element of every canvas shown, every frame.
     /// </summary>
     private static bool Layout(GameObject go, in Rect parentRect, out Rect rect)
     {
-        var parts = UiLookup.Of(go);
-        if (parts.Canvas is not null)
+        UIRect? own = null;
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++)
         {
-            rect = default;
-            return false;
+            var c = comps[i];
+            if (c.destroyed)
+            {
+                continue;
+            }
+            if (c is Canvas)
+            {
+                rect = default;
+                return false;
+            }
+            if (own is null && c is UIRect r)
+            {
+                own = r;
+            }
         }
-        rect = parts.Rect is { } own ? own.Compute(parentRect) : parentRect;
+        rect = own is null ? parentRect : own.Compute(parentRect);
         return true;
     }
 
