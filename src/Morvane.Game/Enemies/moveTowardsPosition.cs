@@ -1,7 +1,7 @@
-using System.Collections;
 using Morvane.Engine.Animation;
 using Morvane.Engine.Physics;
-using Morvane.Engine.Sequences;
+using Morvane.Game.Core;
+using Morvane.Game.Menus;
 
 namespace Morvane.Game.Enemies;
 
@@ -11,7 +11,13 @@ namespace Morvane.Game.Enemies;
 /// </summary>
 public sealed class moveTowardsPosition : SceneScript
 {
-    private static readonly WaitForSeconds HideDelay = new(0.3f);
+    private const float HideDelay = 0.3f;
+
+    // Each report in the volume hides the player's screen 0.3 s of game time later. The reports come
+    // every physics step, so their hides are kept as the span from the first still to come to the
+    // last: the screen is hidden through it, and one shown in between (by leaving) goes again.
+    private double firstHideAt = double.PositiveInfinity;
+    private double lastHideAt = double.NegativeInfinity;
 
     public bool CanGoToward;
     public float Speed = 1f;
@@ -42,7 +48,7 @@ public sealed class moveTowardsPosition : SceneScript
         Enable(rotate, false);
         target = other.transform;
         CanGoToward = true;
-        StartCoroutine(Hide());
+        Hide();
         Enable(LookAt, true);
         Time.timeScale = 0.4f;
         if (cameraaa is not null)
@@ -63,7 +69,8 @@ public sealed class moveTowardsPosition : SceneScript
             return;
         }
         target = empty?.transform;
-        Time.timeScale = 1f;
+        // Full speed again, or the slow motion the player chose among the modifiers.
+        Time.timeScale = StoredKeys.ToogleS.Read(Services) >= 1 ? PauseScript.SlowMotionScale : 1f;
         Enable(rotate, false);
         Enable(rotate, true);
         CanGoToward = false;
@@ -80,6 +87,7 @@ public sealed class moveTowardsPosition : SceneScript
 
     protected override void Update()
     {
+        HideWhenDue();
         if (!CanGoToward || target is null)
         {
             return;
@@ -111,11 +119,26 @@ public sealed class moveTowardsPosition : SceneScript
         GetComponent<Settings.MouseLook>()?.Init(transform, head);
     }
 
-    private IEnumerator Hide()
+    /// <summary>The hide sequence: the controls go at once, the screen 0.3 s later.</summary>
+    private void Hide()
     {
         Enable(playerControl, false);
-        yield return HideDelay;
+        var at = Time.time + HideDelay;
+        if (double.IsPositiveInfinity(firstHideAt))
+        {
+            firstHideAt = at;
+        }
+        lastHideAt = at;
+    }
+
+    private void HideWhenDue()
+    {
+        if (Time.time < firstHideAt)
+        {
+            return;
+        }
         PlayerUI?.SetActive(false);
+        firstHideAt = Time.time >= lastHideAt ? double.PositiveInfinity : Time.time;
     }
 
     private static void Enable(SceneScript? script, bool on)
