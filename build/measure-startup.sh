@@ -5,9 +5,13 @@
 #      own process, which starts after dotnet's build check), median and best of RUNS starts;
 #   2. the whole command to two drawn frames and exit, with hyperfine, which counts dotnet's part too;
 #   3. the ward headless for GAME_SECONDS of game time (the intro, the doctor's hunt, the death and the
-#      death screen), as a whole process, with hyperfine; the ratio to real time is printed.
+#      death screen), as a whole process, with hyperfine; the ratio to real time is printed;
+#   4. the whole episode, the autoplayer's recorded run (tests/Morvane.Desktop.Tests/Fixtures/
+#      whole-episode.rec, or RECORDING) replayed headless, as a whole process, with hyperfine; the ratio
+#      is to the recording's own time (the sum of its frame times, as the game reports it under
+#      MORVANE_STARTUP_TRACE).
 #
-#   build/measure-startup.sh [RUNS] [GAME_SECONDS]     defaults: 9 runs, 600 s
+#   build/measure-startup.sh [RUNS] [GAME_SECONDS] [RECORDING]     defaults: 9 runs, 600 s
 # Needs xvfb-run and hyperfine (apt-get install xvfb xauth hyperfine); run build/publish.sh linux-x64 first.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -15,6 +19,7 @@ cd "$(dirname "$0")/.."
 [ -n "${DISPLAY:-}" ] || exec xvfb-run -a -s "-screen 0 1280x720x24" "$0" "$@"
 runs=${1:-9}
 seconds=${2:-600}
+recording=$(realpath "${3:-tests/Morvane.Desktop.Tests/Fixtures/whole-episode.rec}")
 published=artifacts/publish/linux-x64/Morvane
 [ -x "$published" ] || { echo "measure: no published build; run build/publish.sh linux-x64" >&2; exit 1; }
 dotnet build src/Morvane.Desktop -nologo -clp:ErrorsOnly >/dev/null
@@ -41,10 +46,27 @@ echo "== the ward headless, $seconds s of game time, whole process"
 hyperfine -N -w 1 -r 5 --export-json "$data/ward.json" \
     -n published "$published --headless --scene Episode2 --seconds $seconds" \
     -n "dotnet run" "dotnet run --project src/Morvane.Desktop -- --headless --scene Episode2 --seconds $seconds"
-python3 - "$data/ward.json" "$seconds" <<'PY'
+ratios() {
+    python3 - "$1" "$2" "$3" <<'PY'
 import json, sys
 seconds = float(sys.argv[2])
 for r in json.load(open(sys.argv[1]))["results"]:
-    print(f"{r['command']:<12} {r['median']:.3f} s for {seconds:.0f} s of game time: {seconds / r['median']:.0f} times real time")
+    print(f"{r['command']:<12} {r['median']:.3f} s (best {r['min']:.3f} s) for {seconds:.1f} s of {sys.argv[3]}: {seconds / r['median']:.0f} times real time (best {seconds / r['min']:.0f})")
 PY
+}
+ratios "$data/ward.json" "$seconds" "game time"
+
+if [ -f "$recording" ]; then
+    # The recording's own time: the game sums the frame times it replays and says so under the trace.
+    recorded=$(MORVANE_STARTUP_TRACE=1 "$published" --headless --replay "$recording" 2>&1 >/dev/null \
+        | sed -n 's/.* frames run, \([0-9.]*\) s of frame time.*/\1/p')
+    [ -n "$recorded" ] || { echo "measure: the replay of $recording did not report its frame time" >&2; exit 1; }
+    echo "== the whole episode replayed headless ($(basename "$recording"), $recorded s recorded), whole process"
+    hyperfine -N -w 1 -r 5 --export-json "$data/episode.json" \
+        -n published "$published --headless --replay $recording" \
+        -n "dotnet run" "dotnet run --project src/Morvane.Desktop -- --headless --replay $recording"
+    ratios "$data/episode.json" "$recorded" "recorded play"
+else
+    echo "== no recording at $recording: the whole episode is not measured"
+fi
 rm -rf "$data"

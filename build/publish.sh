@@ -1,7 +1,10 @@
 #!/usr/bin/env bash
 # The builds a player downloads: one folder per platform under artifacts/publish/, each self-contained
 # (no .NET needed on the player's machine), compiled ahead for its platform, with raylib's native library,
-# appsettings.json and the bundled documents beside the executable.
+# appsettings.json and the bundled documents beside the executable. Linux is one native executable
+# (native AOT: needs clang and zlib's headers, apt-get install clang zlib1g-dev); Windows and macOS,
+# which the native compiler cannot build from here, are ReadyToRun. MORVANE_READY_TO_RUN=1 makes the
+# Linux build ReadyToRun too.
 #
 #   build/publish.sh                 linux-x64, win-x64 and osx-arm64
 #   build/publish.sh linux-x64       only the platforms named
@@ -17,6 +20,15 @@ version=$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' Directory.Build.props)
 rids=("$@")
 [ ${#rids[@]} -gt 0 ] || rids=(linux-x64 win-x64 osx-arm64)
 
+# The native compiler links with clang; a machine with only a versioned one (clang-14) is told its name.
+native_args=()
+if [ "${MORVANE_READY_TO_RUN:-}" = 1 ]; then
+    native_args+=(-p:MorvaneReadyToRun=true)
+elif ! command -v clang >/dev/null 2>&1; then
+    versioned=$(compgen -c clang- | grep -E '^clang-[0-9]+$' | sort -t- -k2 -n | tail -1 || true)
+    [ -z "$versioned" ] || native_args+=(-p:CppCompilerAndLinker="$versioned")
+fi
+
 for rid in "${rids[@]}"; do
     case "$rid" in
         linux-*) exe=Morvane; native=libraylib.so ;;
@@ -26,7 +38,9 @@ for rid in "${rids[@]}"; do
     esac
     out="artifacts/publish/$rid"
     rm -rf "$out"
-    dotnet publish src/Morvane.Desktop -c Release -r "$rid" -o "$out" -nologo -clp:ErrorsOnly
+    extra=()
+    case "$rid" in linux-*) extra=("${native_args[@]}") ;; esac
+    dotnet publish src/Morvane.Desktop -c Release -r "$rid" -o "$out" -nologo -clp:ErrorsOnly "${extra[@]}"
     # What the game opens at run time must be there; the compiler would not notice it missing.
     for file in "$exe" "$native" appsettings.json; do
         if [ ! -f "$out/$file" ]; then

@@ -8,8 +8,10 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupTrace.Mark("Main");
         var cli = new DesktopCommandLine();
         var parsed = cli.Parse(args);
+        StartupTrace.Mark("command line parsed");
         if (parsed.Errors.Count > 0)
         {
             foreach (var line in cli.DescribeErrors(parsed))

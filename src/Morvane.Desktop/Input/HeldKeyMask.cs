@@ -10,7 +10,19 @@ public sealed class HeldKeyMask
 {
     private readonly bool[] masked = new bool[FrameInput.KeyCount];
 
-    public void Mask(KeyCode key) => masked[(int)key] = true;
+    // Keys masked now: most frames none is, and the frame goes through untouched.
+    private int count;
+
+    public void Mask(KeyCode key) => Set((int)key);
+
+    private void Set(int i)
+    {
+        if (!masked[i])
+        {
+            masked[i] = true;
+            count++;
+        }
+    }
 
     public bool IsMasked(KeyCode key) => masked[(int)key];
 
@@ -24,7 +36,7 @@ public sealed class HeldKeyMask
         {
             if (frame.Held[i] || frame.Tapped[i])
             {
-                masked[i] = true;
+                Set(i);
             }
         }
         frame.PointerDelta = System.Numerics.Vector2.Zero;
@@ -35,18 +47,25 @@ public sealed class HeldKeyMask
 
     public void Apply(FrameInput frame)
     {
+        if (count == 0)
+        {
+            return;
+        }
+        var held = frame.Held;
+        var tapped = frame.Tapped;
         for (var i = 0; i < masked.Length; i++)
         {
             if (!masked[i])
             {
                 continue;
             }
-            if (!frame.Held[i])
+            if (!held[i])
             {
                 masked[i] = false;
+                count--;
             }
-            frame.Held[i] = false;
-            frame.Tapped[i] = false;
+            held[i] = false;
+            tapped[i] = false;
         }
     }
 }

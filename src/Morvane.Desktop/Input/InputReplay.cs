@@ -12,10 +12,13 @@ public sealed class InputReplay : IDisposable
     private readonly BinaryReader reader;
     private readonly int keyCount;
     private readonly CompactFrames? compact;
+    // The file's length, read once: asking the stream asks the file system, every frame.
+    private readonly long length;
 
     private InputReplay(BinaryReader reader, RecordingStart start, int version, int keyCount, long frames)
     {
         this.reader = reader;
+        length = reader.BaseStream.Length;
         Start = start;
         Version = version;
         this.keyCount = keyCount;
@@ -78,7 +81,8 @@ public sealed class InputReplay : IDisposable
         var scratch = new FrameInput();
         var compact = version >= 3 ? new CompactFrames(keys) : null;
         long frames = 0;
-        while (stream.Position < stream.Length)
+        var length = stream.Length;
+        while (stream.Position < length)
         {
             try
             {
@@ -100,7 +104,7 @@ public sealed class InputReplay : IDisposable
     }
 
     /// <summary>Whether the frame last read was the recording's last.</summary>
-    public bool AtEnd => reader.BaseStream.Position >= reader.BaseStream.Length;
+    public bool AtEnd => reader.BaseStream.Position >= length;
 
     /// <summary>Fills the next frame; false at the end of the recording.</summary>
     public bool Next(FrameInput f, out float realDelta)

@@ -10,10 +10,12 @@ public sealed class KeyEdges
 
     public void Update(FrameInput frame)
     {
+        var heldNow = frame.Held;
+        var tapped = frame.Tapped;
         for (var i = 0; i < down.Length; i++)
         {
-            var held = frame.Held[i];
-            down[i] = (held && !before[i]) || frame.Tapped[i];
+            var held = heldNow[i];
+            down[i] = (held && !before[i]) || tapped[i];
             before[i] = held;
         }
     }

@@ -19,6 +19,10 @@ public sealed class BindingInput(PlayerOptions options)
     private readonly bool[] heldBefore = new bool[KeyCount];
     private readonly bool[] managed = new bool[KeyCount];
     private int managedVersion = -1;
+    // The player's keys and buttons for each action (InputAction.All's order), as of managedVersion: the
+    // options hand out the same arrays until a binding changes, which moves their version on.
+    private readonly KeyCode[][] boundKeys = new KeyCode[InputAction.All.Length][];
+    private readonly KeyCode[][] boundPad = new KeyCode[InputAction.All.Length][];
 
     /// <summary>The binding waiting for a key, and whether it takes a gamepad button; null when none listens.</summary>
     public (InputAction Action, bool Pad)? Listening { get; private set; }
@@ -58,10 +62,11 @@ public sealed class BindingInput(PlayerOptions options)
             held[i] = false;
             tapped[i] = false;
         }
-        foreach (var action in InputAction.All)
+        var actions = InputAction.All;
+        for (var a = 0; a < actions.Length; a++)
         {
-            Route(options.KeyboardKeys(action), action.GameKeys, held, tapped);
-            Route(options.PadButtons(action), action.GameKeysForPad, held, tapped);
+            Route(boundKeys[a], actions[a].GameKeys, held, tapped);
+            Route(boundPad[a], actions[a].GameKeysForPad, held, tapped);
         }
         if (options.InvertY)
         {
@@ -93,8 +98,11 @@ public sealed class BindingInput(PlayerOptions options)
     {
         managedVersion = options.Version;
         Array.Clear(managed);
-        foreach (var a in InputAction.All)
+        for (var i = 0; i < InputAction.All.Length; i++)
         {
+            var a = InputAction.All[i];
+            boundKeys[i] = options.KeyboardKeys(a);
+            boundPad[i] = options.PadButtons(a);
             Mark(a.GameKeys);
             Mark(a.GameKeysForPad);
             Mark(a.DefaultKeys);

@@ -85,10 +85,18 @@ public static class FrameLoop
                     stats.Add(clock.Now - started);
                 }
             }
+            if (frames == 1)
+            {
+                StartupTrace.Mark("first frame stepped");
+            }
             if (isLast)
             {
                 break;
             }
+        }
+        if (StartupTrace.On)
+        {
+            StartupTrace.Mark(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{frames} frames run, {runTime:0.000} s of frame time"));
         }
         if (stats is not null && report is not null)
         {

@@ -15,8 +15,12 @@ public static class GameRun
     /// <summary>Runs the game as the command line asked; <paramref name="recent"/>, if given, keeps the last log lines for a crash report.</summary>
     public static int Run(DesktopOptions o, TextWriter output, TextWriter errors, RecentLog? recent = null)
     {
-        SoundsAhead.Start();
+        if (!o.Headless || o.AudioOut is not null)
+        {
+            SoundsAhead.Start();
+        }
         using var setup = RunSetup.Open(o);
+        StartupTrace.Mark("run set up");
         if (o.Headless)
         {
             return Run(setup, new HeadlessTarget(o, output), new FixedStepClock(FixedStepClock.Default), output, errors, recent);
@@ -30,11 +34,14 @@ public static class GameRun
         // the game's settings, stores, services and host are made meanwhile on another thread. The game
         // starts silent; the window gives it its sound device when it attaches, before the first frame.
         ProceduralTextures.PreparePacked();
+        UI.UiRenderer.PrepareFont();
         var early = Task.Run(() => PrepareFirstScene(setup, CreateSession(setup, null, output, recent), errors));
         WindowTarget? target;
         try
         {
+            StartupTrace.Mark("window opening");
             target = WindowTarget.Open(o, output, errors);
+            StartupTrace.Mark("window open");
         }
         catch
         {
@@ -89,8 +96,11 @@ public static class GameRun
         }
         try
         {
+            StartupTrace.Mark("session made");
             BeforeFirstScene(setup, session, errors);
+            StartupTrace.Mark("start scene loading");
             session.Host.BuildFirstScene();
+            StartupTrace.Mark("first scene built");
         }
         catch
         {
@@ -123,6 +133,7 @@ public static class GameRun
         {
             using var stop = new StopRequest();
             var (session, error, sceneBuilt) = creating.GetResult();
+            StartupTrace.Mark("session ready");
             using var owned = session;
             if (session is null)
             {
@@ -136,6 +147,7 @@ public static class GameRun
                     BeforeFirstScene(setup, session, errors);
                 }
                 target.Attach(session);
+                StartupTrace.Mark("target attached");
                 FrameLoop.Run(session, setup, clock, target, o, stop, output);
             }
             finally

@@ -13,7 +13,7 @@ namespace Morvane.Desktop.Running;
 /// </summary>
 public sealed class HeadlessTarget : IFrameTarget
 {
-    private readonly RecordingUiDrawList uiProbe = new(new FixedGlyphMetrics());
+    private readonly DiscardingUiDrawList uiProbe = new(new FixedGlyphMetrics());
     private readonly WavFileWriter? recording;
     private readonly TextWriter? output;
 
@@ -45,7 +45,6 @@ public sealed class HeadlessTarget : IFrameTarget
 
     public void Draw(GameSession session, in FrameView view)
     {
-        uiProbe.Clear();
         session.DrawUi(uiProbe);
     }
 

@@ -3,9 +3,10 @@ using Morvane.Game.Content;
 namespace Morvane.Desktop.Running;
 
 /// <summary>
-/// The game synthesizes its sounds when a scene first asks for them: at the ward's load that is most of
-/// the build. A run starts making all of them at once on other threads, while the window opens and the
-/// session is made; a scene that asks for one still being made waits for it, and gets the same samples.
+/// The game's sounds are synthesized when they are first heard. A run that plays sound (a window, or a
+/// headless run writing a WAV) starts making all of them at once on other threads, while the window
+/// opens and the session is made; a sound first heard while still being made waits for it, and gets the
+/// same samples. A silent headless run never makes them: only their lengths matter there.
 /// </summary>
 internal static class SoundsAhead
 {
@@ -19,7 +20,7 @@ internal static class SoundsAhead
         }
         foreach (var make in SoundRecipes.Synthesis.Concat(WingSounds.Synthesis))
         {
-            _ = Task.Run(make);
+            _ = Task.Run(() => make().Samples);
         }
     }
 }

@@ -103,8 +103,10 @@ public sealed class WindowTarget : IFrameTarget
         var host = session.Host;
         // The device opens once the host exists, so its one warning goes into the game's log.
         device = RaylibAudioOutput.Open(host.Log, recording);
+        StartupTrace.Mark("sound device open");
         host.Audio.Output = device;
         renderer = new SceneRenderer(host.Log, session.Application.QualityLevel);
+        StartupTrace.Mark("scene renderer made");
         ui = new UiRenderer(host.Log);
         uiLayer = new UiLayer(ui);
     }
@@ -215,6 +217,7 @@ public sealed class WindowTarget : IFrameTarget
         if (!firstFrameReported)
         {
             firstFrameReported = true;
+            StartupTrace.Mark("first frame drawn");
             var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup: first frame drawn {sinceStart.TotalSeconds:0.000} s after the process started"));
         }

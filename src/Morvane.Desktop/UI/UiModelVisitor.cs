@@ -78,7 +78,7 @@ public struct UiModelVisitor(IUiDrawList list, bool caretVisible, Func<string, s
     }
 
     private static SelectionState StateOf(Image image) =>
-        image.GetComponent<Selectable>() is { } s && ReferenceEquals(s.targetGraphic, image) ? s.currentState : SelectionState.Normal;
+        image.selectableOnObject is { } s && ReferenceEquals(s.targetGraphic, image) ? s.currentState : SelectionState.Normal;
 
     private static Vector4 Lift(Vector4 c, float amount) =>
         new(c.X + (1f - c.X) * amount, c.Y + (1f - c.Y) * amount, c.Z + (1f - c.Z) * amount, Math.Max(c.W, 0.9f));

@@ -10,15 +10,6 @@ namespace Morvane.Desktop.UI;
 /// </summary>
 public sealed unsafe class UiRenderer : IUiDrawList, IGlyphMetrics, IDisposable
 {
-    private static readonly string[] FontPaths =
-    [
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
-        "/usr/share/fonts/TTF/DejaVuSans.ttf",
-        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
-        "/Library/Fonts/Arial.ttf",
-        "C:\\Windows\\Fonts\\segoeui.ttf",
-    ];
-
     private readonly Font font;
     private readonly bool ownsFont;
     // Latin letters with their accents (what a player types into the feedback form), typographic dashes,
@@ -32,28 +23,13 @@ public sealed unsafe class UiRenderer : IUiDrawList, IGlyphMetrics, IDisposable
 
     public UiRenderer(Log log)
     {
-        foreach (var path in FontPaths)
+        // Rasterised while the window opened (see PrepareFont); only the upload is left for here.
+        if (UiFontAtlas.Take(Codepoints) is { } atlas && atlas.TryUpload(out var loaded))
         {
-            if (File.Exists(path))
-            {
-                font = Raylib.LoadFontEx(path, 48, Codepoints, Codepoints.Length);
-                if (font.GlyphCount > 0 && font.Texture.Id != 0)
-                {
-                    ownsFont = true;
-                    // A small window draws the glyphs at a fraction of their size in the atlas; straight bilinear
-                    // sampling then skips thin strokes (an "o" loses its side and reads as "n"). Mipmaps keep them.
-                    // The mip levels are made on the processor, as the scenery's are (a software driver compiles a pipeline to make them).
-                    var atlas = Raylib.LoadImageFromTexture(font.Texture);
-                    Raylib.ImageMipmaps(ref atlas);
-                    Raylib.UnloadTexture(font.Texture);
-                    font.Texture = Raylib.LoadTextureFromImage(atlas);
-                    Raylib.UnloadImage(atlas);
-                    Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                    break;
-                }
-            }
+            font = loaded;
+            ownsFont = true;
         }
-        if (!ownsFont)
+        else
         {
             log.Warning("ui: no TrueType font found; using the built-in bitmap font");
             font = Raylib.GetFontDefault();
@@ -65,6 +41,9 @@ public sealed unsafe class UiRenderer : IUiDrawList, IGlyphMetrics, IDisposable
             advances[c] = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width;
         }
     }
+
+    /// <summary>Starts rasterising the UI font on another thread, before there is a window to upload it to.</summary>
+    public static void PrepareFont() => UiFontAtlas.Prepare(Codepoints);
 
     private static int[] BuildCodepoints()
     {

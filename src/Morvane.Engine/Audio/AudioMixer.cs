@@ -120,7 +120,7 @@ public sealed class AudioMixer
     /// <summary>Starts a clip; returns its handle, or 0 when every voice is taken. A fade of 0 starts at full level.</summary>
     internal int Start(AudioClip clip, bool loop, float fadeInSeconds, float fadeOutSeconds)
     {
-        if (clip.Samples.Length == 0)
+        if (clip.FrameCount == 0)
         {
             return 0;
         }
@@ -154,7 +154,8 @@ public sealed class AudioMixer
         v = default;
         v.Generation = generation == 0 ? 1 : generation;
         v.Active = true;
-        v.Samples = clip.Samples;
+        v.Clip = clip;
+        v.Length = clip.FrameCount;
         v.Step = clip.SampleRate / (double)SampleRate;
         v.Loop = loop;
         v.Gate = fadeInSeconds > 0f ? 0f : 1f;
@@ -265,7 +266,7 @@ public sealed class AudioMixer
                 if (v.Released)
                 {
                     v.Active = false;
-                    v.Samples = null;
+                    v.Clip = null;
                     continue;
                 }
                 if (held)
@@ -432,8 +433,9 @@ public sealed class AudioMixer
     /// </summary>
     private static (float[] Data, int Offset) Signal(ref Voice v, int n, float[] into)
     {
-        var samples = v.Samples!;
-        var length = samples.Length;
+        // Only a voice heard needs its samples: a clip still unmade is made here.
+        var samples = v.Clip!.Samples;
+        var length = v.Length;
         var signal = into.AsSpan(0, n);
         if (v.Step == 1d)
         {
@@ -485,7 +487,7 @@ public sealed class AudioMixer
 
     private static void Move(ref Voice v, int n)
     {
-        var length = v.Samples!.Length;
+        var length = v.Length;
         v.Position += v.Step * n;
         if (v.Position < length)
         {
@@ -497,7 +499,7 @@ public sealed class AudioMixer
             return;
         }
         v.Active = false;
-        v.Samples = null;
+        v.Clip = null;
     }
 
     /// <summary>Two voices into both ears in one pass over the clear bus.</summary>
@@ -631,7 +633,8 @@ public sealed class AudioMixer
 
     private struct Voice
     {
-        public float[]? Samples;
+        public AudioClip? Clip;
+        public int Length;
         public double Position;
         public double Step;
         public int Generation;

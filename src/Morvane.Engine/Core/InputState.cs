@@ -24,6 +24,11 @@ public sealed class InputState
     private int typedCount;
     private Vector2 pendingPointerDelta;
     private Vector2 pendingScroll;
+    // Whether a key was pressed, released or tapped since the last latch, and whether that latch left a
+    // press or release for the frame to see (a tap's one frame of hold comes with its press). With
+    // neither, the keys' frame state is already what a latch would make, and the latch leaves it.
+    private bool keysChanged;
+    private bool edgesLatched;
 
     internal InputState() { }
 
@@ -36,10 +41,12 @@ public sealed class InputState
         if (isHeld && !held[i])
         {
             pressEvents[i] = true;
+            keysChanged = true;
         }
         else if (!isHeld && held[i])
         {
             releaseEvents[i] = true;
+            keysChanged = true;
         }
         held[i] = isHeld;
     }
@@ -49,6 +56,7 @@ public sealed class InputState
     {
         pressEvents[(int)key] = true;
         releaseEvents[(int)key] = true;
+        keysChanged = true;
     }
 
     /// <summary>The pointer, in window pixels (origin top left); the UI converts it to its own units.</summary>
@@ -115,14 +123,21 @@ public sealed class InputState
 
     internal void Latch()
     {
-        for (var i = 0; i < held.Length; i++)
+        if (keysChanged || edgesLatched)
         {
-            down[i] = pressEvents[i] || (held[i] && !heldLastFrame[i]);
-            up[i] = releaseEvents[i] || (!held[i] && heldLastFrame[i]);
-            frameHeld[i] = held[i] || pressEvents[i];
-            pressEvents[i] = false;
-            releaseEvents[i] = false;
-            heldLastFrame[i] = held[i];
+            var edges = false;
+            for (var i = 0; i < held.Length; i++)
+            {
+                down[i] = pressEvents[i] || (held[i] && !heldLastFrame[i]);
+                up[i] = releaseEvents[i] || (!held[i] && heldLastFrame[i]);
+                frameHeld[i] = held[i] || pressEvents[i];
+                edges |= down[i] | up[i];
+                pressEvents[i] = false;
+                releaseEvents[i] = false;
+                heldLastFrame[i] = held[i];
+            }
+            keysChanged = false;
+            edgesLatched = edges;
         }
         pointerDelta = pendingPointerDelta;
         scrollDelta = pendingScroll;

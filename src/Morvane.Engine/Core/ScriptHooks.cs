@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Morvane.Engine.Core;
@@ -42,22 +43,37 @@ internal static class ScriptHookCache
 
     public static ScriptHooks For(Type type) => Cache.GetOrAdd(type, Compute);
 
+    // Script classes live in assemblies no build trims, so their overrides are there to be found.
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "The script assemblies are never trimmed.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The script assemblies are never trimmed.")]
     private static ScriptHooks Compute(Type type)
     {
+        // A hook is overridden when some class between the script's and SceneScript declares it; each
+        // class's methods are listed once (listing them is the slow part, in a native build most of all).
         var hooks = ScriptHooks.None;
-        foreach (var (name, hook) in Methods)
+        for (var t = type; t is not null && t != typeof(SceneScript); t = t.BaseType)
         {
-            for (var t = type; t is not null && t != typeof(SceneScript); t = t.BaseType)
+            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                var m = t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
-                    .FirstOrDefault(mi => mi.Name == name && mi.IsVirtual && mi.GetBaseDefinition().DeclaringType == typeof(SceneScript));
-                if (m is not null)
+                if (m.IsVirtual && HookNamed(m.Name) is var hook && hook != ScriptHooks.None && (hooks & hook) == 0
+                    && m.GetBaseDefinition().DeclaringType == typeof(SceneScript))
                 {
                     hooks |= hook;
-                    break;
                 }
             }
         }
         return hooks;
+    }
+
+    private static ScriptHooks HookNamed(string name)
+    {
+        foreach (var (hookName, hook) in Methods)
+        {
+            if (hookName == name)
+            {
+                return hook;
+            }
+        }
+        return ScriptHooks.None;
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Morvane.Engine.Core;
@@ -24,6 +25,12 @@ public static class ClassWideState
         }
     }
 
+    // The game's assemblies are kept whole in every build (the native Linux build roots them), so every
+    // type and field this walks is there at run time.
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "The script assemblies are never trimmed.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2059", Justification = "The script assemblies are never trimmed.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2065", Justification = "The script assemblies are never trimmed.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The script assemblies are never trimmed.")]
     private static (FieldInfo, object?)[] Capture(Assembly assembly)
     {
         var list = new List<(FieldInfo, object?)>();

@@ -12,6 +12,24 @@ public abstract class Graphic : UIBehaviour
     /// <summary>Takes the pointer: a hit goes to the nearest selectable above it (on its own object first), or stops here.</summary>
     public bool raycastTarget { get; set; } = true;
 
+    /// <summary>The first live button, toggle, slider or field on this graphic's own object, as GetComponent would find it; null when there is none.</summary>
+    public Selectable? selectableOnObject
+    {
+        get
+        {
+            // By the exact base type, not the generic lookup: every drawn element asks, every frame.
+            var comps = gameObject.Components;
+            for (var i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is Selectable s && !s.destroyed)
+                {
+                    return s;
+                }
+            }
+            return null;
+        }
+    }
+
     /// <summary>The colour to draw: <see cref="color"/> tinted by the state of the button, toggle, slider or field it belongs to.</summary>
     public Vector4 displayColor
     {
@@ -20,7 +38,7 @@ public abstract class Graphic : UIBehaviour
             var s = tintSource;
             if (s is null || !s.IsAlive)
             {
-                s = GetComponent<Selectable>();
+                s = selectableOnObject;
                 if (s is not null && s.targetGraphic is not null && s.targetGraphic != this)
                 {
                     s = null;

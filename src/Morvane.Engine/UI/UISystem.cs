@@ -309,11 +309,19 @@ public sealed class UISystem
     private void HitObject(Transform t, Rect parentRect, Vector2 pointer, bool isRoot)
     {
         var go = t.gameObject;
-        if (!go.activeInHierarchy || (!isRoot && go.GetComponent<Canvas>() is not null))
+        Rect rect;
+        if (!go.activeInHierarchy)
         {
             return;
         }
-        var rect = isRoot ? parentRect : RectOf(go, parentRect);
+        if (isRoot)
+        {
+            rect = parentRect;
+        }
+        else if (!Layout(go, parentRect, out rect))
+        {
+            return;
+        }
         if (rect.Contains(pointer))
         {
             var comps = go.Components;
@@ -357,11 +365,19 @@ public sealed class UISystem
     private void WalkObject<TVisitor>(ref TVisitor visitor, Transform t, Rect parentRect, bool isRoot) where TVisitor : IUIVisitor
     {
         var go = t.gameObject;
-        if (!go.activeInHierarchy || (!isRoot && go.GetComponent<Canvas>() is not null))
+        Rect rect;
+        if (!go.activeInHierarchy)
         {
             return;
         }
-        var rect = isRoot ? parentRect : RectOf(go, parentRect);
+        if (isRoot)
+        {
+            rect = parentRect;
+        }
+        else if (!Layout(go, parentRect, out rect))
+        {
+            return;
+        }
         var comps = go.Components;
         for (var i = 0; i < comps.Count; i++)
         {
@@ -376,10 +392,34 @@ public sealed class UISystem
         }
     }
 
-    private static Rect RectOf(GameObject go, in Rect parentRect)
+    /// <summary>
+    /// An object inside a canvas: false when it holds a canvas of its own (drawn and hit as that canvas),
+    /// else its rectangle from its <see cref="UIRect"/>, or its parent's without one. One pass over its
+    /// components by their exact types: the walks meet every element of every canvas shown, every frame.
+    /// </summary>
+    private static bool Layout(GameObject go, in Rect parentRect, out Rect rect)
     {
-        var r = go.GetComponent<UIRect>();
-        return r is null ? parentRect : r.Compute(parentRect);
+        UIRect? own = null;
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.destroyed)
+            {
+                continue;
+            }
+            if (c is Canvas)
+            {
+                rect = default;
+                return false;
+            }
+            if (own is null && c is UIRect r)
+            {
+                own = r;
+            }
+        }
+        rect = own is null ? parentRect : own.Compute(parentRect);
+        return true;
     }
 
     private void SortCanvases()

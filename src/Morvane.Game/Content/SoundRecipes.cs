@@ -3,7 +3,7 @@ using Morvane.Engine.Audio;
 namespace Morvane.Game.Content;
 
 /// <summary>
-/// Every sound of the game, synthesized at load: nothing is downloaded or shipped as a file.
+/// Every sound of the game, synthesized: nothing is downloaded or shipped as a file.
 /// Each recipe is deterministic (its own fixed noise seed), so two runs sound the same.
 /// Clips are made once per process and shared.
 /// </summary>
@@ -28,8 +28,9 @@ public static class SoundRecipes
     private static readonly Lazy<AudioClip> DoorClip = new(() => Make("door", 1.1f, Door));
 
     /// <summary>
-    /// Makes every clip of this file, longest first, one per call; a platform may run them ahead on other
-    /// threads while it opens (each clip is made once, by whoever asks first, and is the same either way).
+    /// Every clip of this file, longest first, one per call. A platform that will play sound may make their
+    /// samples ahead (<see cref="AudioClip.Samples"/>) on other threads while it opens: each clip's samples
+    /// are made once, by whoever asks first, and are the same either way.
     /// </summary>
     public static IReadOnlyList<Func<AudioClip>> Synthesis { get; } = [() => MenuClip.Value, () => DroneClip.Value, () => RumbleClip.Value, () => HumClip.Value, () => DiscoClip.Value, () => ChokeClip.Value, () => VoiceClip.Value, () => StingClip.Value, () => KnockClip.Value, () => DoorClip.Value, () => SplashClip.Value, () => CutClip.Value, () => StepClip.Value, () => ClickClip.Value];
 
@@ -66,8 +67,9 @@ public static class SoundRecipes
     public static AudioClip MenuMusic => MenuClip.Value;
 
     /// <summary>
-    /// Synthesizes the doctor's sounds now (at a scene's load), so that his first appearance does
-    /// not stall the game while his voice is made.
+    /// The doctor's sounds, asked for at a scene's load. Their samples are made ahead by a platform that
+    /// plays sound (the desktop starts on all of them as its window opens), so his first appearance does
+    /// not stall the game while his voice is made; a silent run never makes them.
     /// </summary>
     public static void PrepareDoctor()
     {
@@ -80,7 +82,11 @@ public static class SoundRecipes
 
     private delegate float Sample(float t, float duration, ref uint noise);
 
-    private static AudioClip Make(string name, float seconds, Sample recipe)
+    // The clip's length is known at once; its samples are made when first heard (or ahead, by the platform).
+    private static AudioClip Make(string name, float seconds, Sample recipe) =>
+        new(name, (int)(seconds * Rate), Rate, () => Synthesize(name, seconds, recipe));
+
+    private static float[] Synthesize(string name, float seconds, Sample recipe)
     {
         var n = (int)(seconds * Rate);
         var data = new float[n];
@@ -109,7 +115,7 @@ public static class SoundRecipes
             data[i] *= k;
             data[n - 1 - i] *= k;
         }
-        return new AudioClip(name, data, Rate);
+        return data;
     }
 
     private static float White(ref uint s)

@@ -3,7 +3,7 @@ using Morvane.Engine.Audio;
 namespace Morvane.Game.Content;
 
 /// <summary>
-/// The service wing's doors and machines, synthesized at load like every sound of the game. Metal
+/// The service wing's doors and machines, synthesized like every sound of the game. Metal
 /// rings and groans (resonant partials that ring on), wood knocks and creaks (short, dull, filtered
 /// noise); the generator chugs under its mains hum and winds down when it is stopped.
 /// Each clip is made once per process, from its own fixed noise seed.
@@ -24,8 +24,9 @@ public static class WingSounds
     private static readonly Lazy<AudioClip> DrawerClip = new(() => Make("drawer", 0.5f, Drawer));
 
     /// <summary>
-    /// Makes every clip of this file, longest first, one per call; a platform may run them ahead on other
-    /// threads while it opens (each clip is made once, by whoever asks first, and is the same either way).
+    /// Every clip of this file, longest first, one per call. A platform that will play sound may make their
+    /// samples ahead (<see cref="AudioClip.Samples"/>) on other threads while it opens: each clip's samples
+    /// are made once, by whoever asks first, and are the same either way.
     /// </summary>
     public static IReadOnlyList<Func<AudioClip>> Synthesis { get; } = [() => EngineClip.Value, () => ShutdownClip.Value, () => RustyDoorClip.Value, () => MetalBigDoorClip.Value, () => MagnetClip.Value, () => SlamClip.Value, () => WoodOpenClip.Value, () => WoodCloseClip.Value, () => DrawerClip.Value, () => SwitchClip.Value];
 
@@ -107,7 +108,11 @@ public static class WingSounds
 
     private delegate float Recipe(float t, float duration, ref Voice v);
 
-    private static AudioClip Make(string name, float seconds, Recipe recipe, bool loops = false)
+    // The clip's length is known at once; its samples are made when first heard (or ahead, by the platform).
+    private static AudioClip Make(string name, float seconds, Recipe recipe, bool loops = false) =>
+        new(name, (int)(seconds * Rate), Rate, () => Synthesize(name, seconds, recipe, loops));
+
+    private static float[] Synthesize(string name, float seconds, Recipe recipe, bool loops)
     {
         var n = (int)(seconds * Rate);
         var data = new float[n];
@@ -139,7 +144,7 @@ public static class WingSounds
         {
             data[i] *= gain;
         }
-        return new AudioClip(name, data, Rate);
+        return data;
     }
 
     private static float Sin(float hz, float t) => MathF.Sin(2f * MathF.PI * hz * t);

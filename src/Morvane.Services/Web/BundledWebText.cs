@@ -5,8 +5,10 @@ namespace Morvane.Services.Web;
 /// <summary>
 /// The documents shipped with the game, beside the executable, for a build that names no server: an
 /// address <c>bundled:NAME</c> reads the file NAME from the documents folder (a plain name only, so
-/// no address reaches outside it); every other address goes to the network. The file is read off
-/// the game thread like a download, and the same size cap holds.
+/// no address reaches outside it); every other address goes to the network. The same size cap holds.
+/// The file (a few hundred bytes, never more than the cap) is read when it is asked for, so the game
+/// sees it on the frame it asked: read on another thread it came a frame sooner or later as the threads
+/// ran, and a replay of the same input could take another turn in the menu (a faster build did).
 /// </summary>
 public sealed class BundledWebText : IWebText
 {
@@ -50,7 +52,8 @@ public sealed class BundledWebText : IWebText
             completion = Task.CompletedTask;
             return request;
         }
-        completion = Task.Run(() => Read(request, url, Path.Combine(folder, name)));
+        Read(request, url, Path.Combine(folder, name));
+        completion = Task.CompletedTask;
         return request;
     }
 

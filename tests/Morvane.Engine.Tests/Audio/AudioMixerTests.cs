@@ -37,6 +37,41 @@ public class AudioMixerTests
     }
 
     [Fact]
+    public void A_synthesized_clip_is_made_once_when_first_heard_and_a_silent_mix_times_it_by_its_length()
+    {
+        var made = 0;
+        AudioClip Synthesized() => new("ramp", 500, AudioMixer.SampleRate, () =>
+        {
+            Interlocked.Increment(ref made);
+            return Ramp(500, AudioMixer.SampleRate).Samples;
+        });
+
+        // Silent: the voice ends when its length has passed, and nothing was made.
+        var silent = new AudioMixer();
+        var quiet = Synthesized();
+        silent.SetMix(silent.Start(quiet, loop: false, 0f, 0f), 1f, 1f, 0f);
+        silent.Advance(499);
+        Assert.Equal(1, silent.PlayingCount);
+        silent.Advance(2);
+        Assert.Equal(0, silent.PlayingCount);
+        Assert.Equal(0, made);
+        Assert.False(quiet.IsMade);
+
+        // Heard: made on the first block that sounds, and played as made.
+        var mixer = new AudioMixer();
+        var clip = Synthesized();
+        mixer.SetMix(mixer.Start(clip, loop: true, 0f, 0f), 1f, 1f, 0f);
+        var output = new float[2 * 1200];
+        mixer.Render(output);
+        Assert.Equal(1, made);
+        Assert.Equal(clip.Samples[123], output[2 * 123], 5);
+        Assert.Equal(clip.Samples[623 - 500], output[2 * 623 + 1], 5);
+
+        var wrong = new AudioClip("short", 500, AudioMixer.SampleRate, () => new float[499]);
+        Assert.Throws<InvalidOperationException>(() => wrong.Samples);
+    }
+
+    [Fact]
     public void A_plain_clip_ends_with_its_last_sample_and_frees_its_voice()
     {
         var mixer = new AudioMixer();

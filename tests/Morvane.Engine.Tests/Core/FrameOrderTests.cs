@@ -137,6 +137,15 @@ public class FrameOrderTests
     }
 
     [Fact]
+    public void Hooks_overridden_in_a_base_script_count_and_a_hiding_method_does_not()
+    {
+        var t = new TestHost();
+        StartingOnUpdatingBase? s = null;
+        t.Build(h => s = new GameObject(h, "s").AddComponent<StartingOnUpdatingBase>());
+        Assert.Equal(ScriptHooks.Update | ScriptHooks.OnEnable | ScriptHooks.Start, s!.Hooks);
+    }
+
+    [Fact]
     public void Disabled_scripts_and_inactive_objects_skip_update_and_start_waits_until_enabled()
     {
         var t = new TestHost();

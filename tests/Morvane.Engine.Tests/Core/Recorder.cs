@@ -50,3 +50,21 @@ public sealed class UpdateOnly : SceneScript
 
     protected override void Update() => Updates++;
 }
+
+/// <summary>Overrides two hooks; a script built on it inherits them.</summary>
+public class UpdatingBase : SceneScript
+{
+    protected override void Update() { }
+
+    protected override void OnEnable() { }
+}
+
+/// <summary>Adds Start over its base's hooks; its LateUpdate hides the hook instead of overriding it, and its own virtual FixedUpdate overload is no hook.</summary>
+public sealed class StartingOnUpdatingBase : UpdatingBase
+{
+    protected override void Start() { }
+
+    public new void LateUpdate() { }
+
+    public void FixedUpdate(int times) { }
+}

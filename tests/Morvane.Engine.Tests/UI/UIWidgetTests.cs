@@ -229,6 +229,38 @@ public class UIWidgetTests
         _ = fade;
     }
 
+    [Fact]
+    public void The_walk_and_the_tint_follow_components_added_and_destroyed_after_the_ui_first_met_the_object()
+    {
+        var test = new TestHost();
+        var canvas = UiFixture.Canvas(test, "Top");
+        var face = test.Create("Face", canvas.transform).AddComponent<Image>();
+        string Walk()
+        {
+            var r = new Recorder();
+            test.Host.UI.Walk(ref r);
+            return string.Join(" | ", r.Lines);
+        }
+
+        Assert.Contains("Image Face 0,0 1280x720", Walk());
+        Assert.Null(face.selectableOnObject);
+
+        var rect = face.gameObject.AddComponent<UIRect>().Place(Vector2.Zero, new Vector2(10f, 20f), new Vector2(30f, 40f));
+        var button = face.gameObject.AddComponent<Button>();
+        Assert.Contains("Image Face 10,20 30x40", Walk());
+        Assert.Same(button, face.selectableOnObject);
+
+        test.Host.Destroy(rect);
+        test.Host.Destroy(button);
+        test.Step();
+        Assert.Contains("Image Face 0,0 1280x720", Walk());
+        Assert.Null(face.selectableOnObject);
+
+        // A canvas of its own: walked as that canvas, not as an element of the one above.
+        face.gameObject.AddComponent<Canvas>();
+        Assert.DoesNotContain("Image Face", Walk().Split(" | end Top")[0].Split("begin Top")[^1]);
+    }
+
     private struct Recorder : IUIVisitor
     {
         public Recorder() { }

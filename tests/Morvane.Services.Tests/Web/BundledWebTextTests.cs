@@ -32,6 +32,19 @@ public sealed class BundledWebTextTests : IDisposable
         Assert.Empty(log);
     }
 
+    [Fact]
+    public void A_shipped_document_or_its_failure_is_there_on_the_frame_it_was_asked_for()
+    {
+        // A replay must meet the news on the same frame as the recorded run did, whatever the threads do.
+        File.WriteAllText(folder.File("news.json"), "{}");
+        var web = new BundledWebText(network, folder.Path, 1024, log.Add);
+
+        var found = web.Get(BundledWebText.Address("news.json"));
+        Assert.True(found.IsDone);
+        Assert.Equal("{}", found.Text);
+        Assert.True(web.Get(BundledWebText.Address("missing.json")).IsDone);
+    }
+
     [Theory]
     [InlineData("bundled:../settings.json")]
     [InlineData("bundled:/etc/passwd")]
