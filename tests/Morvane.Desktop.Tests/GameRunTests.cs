@@ -279,8 +279,9 @@ public sealed class GameRunTests
         }
         var data = GameProcess.DeviceAfterFirstRun(Directory.CreateTempSubdirectory("morvane-click").FullName);
         // xdotool presses and releases at once: both reach the window in one batch of events, between two frames.
+        // The episode's Play fades the office out for 1.3 s before the load starts; 900 frames leave room for it on a slow machine.
         var r = GameProcess.RunScriptUnderXvfb(xvfb,
-            $"$GAME --windowed --frames 400 --data-dir '{data}' & xdotool search --sync --name Morvane >/dev/null && sleep 1 && xdotool mousemove {PlayOnTheTitle.X} {PlayOnTheTitle.Y} click 1 && sleep 2 && xdotool key 2 && sleep 1.5 && xdotool key Return; wait $!");
+            $"$GAME --windowed --frames 900 --data-dir '{data}' & xdotool search --sync --name Morvane >/dev/null && sleep 1 && xdotool mousemove {PlayOnTheTitle.X} {PlayOnTheTitle.Y} click 1 && sleep 2 && xdotool key 2 && sleep 1.5 && xdotool key Return; wait $!");
 
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
         Assert.Contains(r.LogLines, l => l.Contains("[event] scene loaded Episode2", StringComparison.Ordinal));
