@@ -29,21 +29,9 @@ public sealed class DesktopCommandLine
         "Draw the whole run at quality level N, 0 (lowest) to 4 (highest, with 4x multisampling), whatever the game chooses; the stored choice is left as it is", 0, 4);
     private readonly Option<bool> headless = new("--headless") { Description = "No window and no sound: step the game at 1/60 s as fast as it goes" };
     private readonly Option<long?> frames = Whole("--frames", "Stop after N frames", 1, long.MaxValue);
-    private readonly Option<double?> seconds = new("--seconds")
-    {
-        Description = "Stop after S seconds (game time when headless, real time in a window)",
-        HelpName = "S",
-        CustomParser = r =>
-        {
-            var text = Token(r);
-            if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && double.IsFinite(s) && s > 0)
-            {
-                return s;
-            }
-            r.AddError($"--seconds expects a positive number of seconds, not '{text}'");
-            return null;
-        },
-    };
+    private readonly Option<double?> seconds = Seconds("--seconds", "Stop after S seconds (game time when headless, real time in a window)");
+    private readonly Option<double?> statsEvery = Seconds("--stats-every",
+        "Every S seconds of run time print a [stats] line: live scene objects, live timed sequences, the managed heap after a full collection and the bytes allocated so far");
     private readonly Option<string> screenshot = new("--screenshot") { Description = "Save the last frame as a PNG picture", HelpName = "FILE" };
     private readonly Option<string> audioOut = new("--audio-out")
     {
@@ -64,7 +52,7 @@ public sealed class DesktopCommandLine
         Root = new RootCommand("Morvane, a first-person horror game. Ctrl+C ends a run as the window's close button does: the preferences are saved first.\n\n"
             + $"Exit codes: {ExitCodes.Done} done, {ExitCodes.BadOptions} bad options or an unreadable recording, {ExitCodes.NoDisplay} no display, {ExitCodes.DataFolderInUse} another copy of the game holds the data folder, {ExitCodes.Crashed} the game crashed (a report was written and its path printed).")
         {
-            windowed, dataDir, seed, scene, startAt, quality, headless, frames, seconds, screenshot, audioOut, offline, timeDemo, record, replay,
+            windowed, dataDir, seed, scene, startAt, quality, headless, frames, seconds, screenshot, audioOut, offline, timeDemo, record, replay, statsEvery,
         };
         foreach (var named in new[] { dataDir, scene, startAt, screenshot, audioOut, record, replay })
         {
@@ -134,6 +122,7 @@ public sealed class DesktopCommandLine
         TimeDemo = r.GetValue(timeDemo),
         Record = r.GetValue(record),
         Replay = r.GetValue(replay),
+        StatsEvery = r.GetValue(statsEvery),
     };
 
     /// <summary>
@@ -230,6 +219,23 @@ public sealed class DesktopCommandLine
             }
             var range = max == long.MaxValue ? $"of at least {min}" : $"from {min} to {max}";
             r.AddError($"{name} expects a whole number {range}, not '{text}'");
+            return null;
+        },
+    };
+
+    /// <summary>An option that takes a positive, finite number of seconds.</summary>
+    private static Option<double?> Seconds(string name, string description) => new(name)
+    {
+        Description = description,
+        HelpName = "S",
+        CustomParser = r =>
+        {
+            var text = Token(r);
+            if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && double.IsFinite(s) && s > 0)
+            {
+                return s;
+            }
+            r.AddError($"{name} expects a positive number of seconds, not '{text}'");
             return null;
         },
     };

@@ -24,6 +24,9 @@ public sealed record DesktopOptions
     public string? Record { get; init; }
     public string? Replay { get; init; }
 
+    /// <summary>Seconds of run time between the run's <c>[stats]</c> lines (objects, sequences, memory); null prints none.</summary>
+    public double? StatsEvery { get; init; }
+
     /// <summary>
     /// Not an option a player sees: the run throws after this many frames, so the crash report can be
     /// tried out. Set by the environment variable <see cref="CrashTestVariable"/>.

@@ -21,6 +21,8 @@ public static class FrameLoop
         var replay = setup.Replay;
         var frame = new FrameInput();
         var stats = o.TimeDemo ? new FrameStats(1 << 20) : null;
+        var runStats = o.StatsEvery is { } every ? new RunStats(host, every) : null;
+        var standstill = new StandstillWatch(host);
         long frames = 0;
         long allocatedAtWarmUp = 0;
         var runTime = 0.0;
@@ -54,6 +56,8 @@ public static class FrameLoop
             session.AfterStep();
             frames++;
             runTime += dt;
+            standstill.AfterFrame();
+            runStats?.AfterFrame(runTime);
             if (frames == o.CrashAfterFrames)
             {
                 throw new ForcedCrashException(frames);
