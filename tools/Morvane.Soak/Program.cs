@@ -36,7 +36,7 @@ var done = 0;
 IReadOnlyList<SeedRun> runs;
 try
 {
-    runs = await Soak.RunAsync(options, r =>
+    runs = await SoakRunner.RunAsync(options, r =>
     {
         done++;
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,

@@ -65,9 +65,6 @@ public sealed class NavMeshAgent : Behaviour
 
     public bool hasPath => corner < path.Count;
 
-    /// <summary>True when the last search for the destination found no way there; a new destination clears it.</summary>
-    public bool pathInvalid => hasFailed && !replanPending;
-
     /// <summary>True while a search waits for a free slot in a later frame.</summary>
     public bool pathPending => replanPending;
 

@@ -118,7 +118,7 @@ public abstract class DoctorPursuer : SceneScript
         // behind furniture) his path ends at the nearest floor, and standing there is no stall.
         var distance = target is not null && a.hasPath ? a.remainingDistance : -1f;
         var chasing = DocorSeePlayer && target is not null && target.gameObject.CompareTag("Player");
-        if (stuckWatch.Step(transform.position, distance, a.stoppingDistance, chasing, a.pathInvalid, Time.deltaTime) is { } line)
+        if (stuckWatch.Step(transform.position, distance, a.stoppingDistance, chasing, noPath: !a.hasPath && !a.pathPending, Time.deltaTime) is { } line)
         {
             Log.Warning(line);
         }

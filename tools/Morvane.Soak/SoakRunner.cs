@@ -1,7 +1,7 @@
 namespace Morvane.Soak;
 
 /// <summary>Every seed of every mode, <see cref="SoakOptions.Jobs"/> children at a time; the runs come back in mode and seed order.</summary>
-public static class Soak
+public static class SoakRunner
 {
     public static async Task<IReadOnlyList<SeedRun>> RunAsync(SoakOptions o, Action<SeedRun>? finished = null, CancellationToken cancel = default)
     {
@@ -28,7 +28,8 @@ public static class Soak
                 }
             }
         });
-        if (!o.Keep && !Directory.EnumerateFileSystemEntries(work).Any())
+        // A folder of its own making goes when nothing was left in it; one it was given stays.
+        if (o.WorkFolder is null && !o.Keep && !Directory.EnumerateFileSystemEntries(work).Any())
         {
             Directory.Delete(work);
         }

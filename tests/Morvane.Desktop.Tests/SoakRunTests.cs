@@ -1,0 +1,64 @@
+using Morvane.Soak;
+
+namespace Morvane.Desktop.Tests;
+
+/// <summary>
+/// A short soak of the built game (or the published one <see cref="GameProcess.PublishedVariable"/> names):
+/// a few seeds of each mode for a couple of minutes of game time, a few seconds of real time. The full
+/// one, 20 seeds x 60 minutes, is run by hand (README, "More").
+/// </summary>
+public sealed class SoakRunTests
+{
+    private static string Game => GameProcess.Published ?? GameProcess.GameDll;
+
+    private static void AssertSane(SeedRun r)
+    {
+        var name = $"{r.Mode} seed {r.Seed}";
+        Assert.True(r.Passed, $"{name}: {string.Join("; ", r.Failures)}\n{string.Join("\n", r.Log.Errors.Concat(r.Log.SoftLocks))}");
+        Assert.Equal(0, r.ExitCode);
+        Assert.Empty(r.Log.Errors);
+        Assert.Empty(r.Log.SoftLocks);
+        Assert.True(r.Log.Samples.Count >= 10, $"{name}: {r.Log.Samples.Count} samples");
+        Assert.All(r.Log.Samples, s =>
+        {
+            Assert.InRange(s.Objects, 100, 100_000);
+            Assert.InRange(s.Sequences, 0, 10_000);
+            Assert.InRange(s.HeapBytes, 1_000_000, 2_000_000_000);
+        });
+        Assert.True(r.Memory.Flat, $"{name}: {r.Memory.Why}");
+    }
+
+    [Fact]
+    public async Task A_short_soak_of_an_unplayed_episode_passes_with_its_figures_and_a_fresh_data_folder_each()
+    {
+        var work = Directory.CreateTempSubdirectory("morvane-soak-test-").FullName;
+        try
+        {
+            var o = new SoakOptions { Game = Game, Seeds = 3, Minutes = 2, Modes = [SoakMode.Idle], Jobs = 3, WorkFolder = work, Timeout = TimeSpan.FromMinutes(2) };
+
+            var runs = await SoakRunner.RunAsync(o);
+
+            Assert.Equal([1, 2, 3], runs.Select(r => r.Seed));
+            Assert.All(runs, AssertSane);
+            var report = SoakReport.Write(o, runs, TimeSpan.Zero);
+            Assert.StartsWith("**Verdict: pass.** 3 of 3 seed runs passed", report.TrimEnd().Split('\n')[^1], StringComparison.Ordinal);
+            // The data folders go with the soak.
+            Assert.Empty(Directory.EnumerateFileSystemEntries(work));
+        }
+        finally
+        {
+            Directory.Delete(work, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_child_runs_headless_on_its_own_folder_for_the_soaks_game_time_with_figures_each_sixtieth()
+    {
+        var o = new SoakOptions { Game = Game, Minutes = 60, Scene = "Episode2" };
+        Assert.Equal(
+            ["--headless", "--scene", "Episode2", "--seed", "4", "--seconds", "3600", "--stats-every", "60", "--data-dir", "/w/route-4", "--autoplay", "route"],
+            SeedRunner.Arguments(o, SoakMode.Route, 4, "/w/route-4"));
+        Assert.Equal("2", SeedRunner.Arguments(o with { Minutes = 2 }, SoakMode.Idle, 1, "/w")[8]);
+        Assert.DoesNotContain("--autoplay", SeedRunner.Arguments(o, SoakMode.Idle, 1, "/w"));
+    }
+}
