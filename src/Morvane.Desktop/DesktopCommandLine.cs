@@ -47,12 +47,32 @@ public sealed class DesktopCommandLine
         HelpName = "FILE",
     };
 
+    private readonly Option<Autoplay.AutoplayMode?> autoplay = new("--autoplay")
+    {
+        Description = "Let a scripted player play the episode with keys and mouse in place of the devices: route (the walkthrough's route, to the menu) or monkey (the route with random interludes from the seed); it logs each step reached, and a step that makes no progress logs one soft-lock warning and ends the run",
+        HelpName = "route|monkey",
+        CustomParser = r =>
+        {
+            var text = Token(r);
+            switch (text)
+            {
+                case "route":
+                    return Autoplay.AutoplayMode.Route;
+                case "monkey":
+                    return Autoplay.AutoplayMode.Monkey;
+                default:
+                    r.AddError($"--autoplay expects route or monkey, not '{text}'");
+                    return null;
+            }
+        },
+    };
+
     public DesktopCommandLine()
     {
         Root = new RootCommand("Morvane, a first-person horror game. Ctrl+C ends a run as the window's close button does: the preferences are saved first.\n\n"
             + $"Exit codes: {ExitCodes.Done} done, {ExitCodes.BadOptions} bad options or an unreadable recording, {ExitCodes.NoDisplay} no display, {ExitCodes.DataFolderInUse} another copy of the game holds the data folder, {ExitCodes.Crashed} the game crashed (a report was written and its path printed).")
         {
-            windowed, dataDir, seed, scene, startAt, quality, headless, frames, seconds, screenshot, audioOut, offline, timeDemo, record, replay, statsEvery,
+            windowed, dataDir, seed, scene, startAt, quality, headless, frames, seconds, screenshot, audioOut, offline, timeDemo, record, replay, statsEvery, autoplay,
         };
         foreach (var named in new[] { dataDir, scene, startAt, screenshot, audioOut, record, replay })
         {
@@ -123,6 +143,7 @@ public sealed class DesktopCommandLine
         Record = r.GetValue(record),
         Replay = r.GetValue(replay),
         StatsEvery = r.GetValue(statsEvery),
+        Autoplay = r.GetValue(autoplay),
     };
 
     /// <summary>
@@ -175,12 +196,14 @@ public sealed class DesktopCommandLine
     {
         if (r.GetResult(replay) is not null)
         {
-            foreach (var other in new Option[] { record, seed, scene, startAt, offline })
+            foreach (var other in new Option[] { record, seed, scene, startAt, offline, autoplay })
             {
                 if (r.GetResult(other) is { Implicit: false })
                 {
                     r.AddError(other == record
                         ? "--record and --replay cannot be used together: a replay is not recorded again"
+                        : other == autoplay
+                        ? "--autoplay and --replay cannot be used together: the recording already says what was pressed"
                         : $"--replay cannot be used with {other.Name}: the recording brings its own, and another one would make it a different run");
                 }
             }

@@ -27,6 +27,9 @@ public sealed record DesktopOptions
     /// <summary>Seconds of run time between the run's <c>[stats]</c> lines (objects, sequences, memory); null prints none.</summary>
     public double? StatsEvery { get; init; }
 
+    /// <summary>A scripted player in place of the devices: the route alone, or the route with random interludes.</summary>
+    public Autoplay.AutoplayMode? Autoplay { get; init; }
+
     /// <summary>
     /// Not an option a player sees: the run throws after this many frames, so the crash report can be
     /// tried out. Set by the environment variable <see cref="CrashTestVariable"/>.

@@ -20,6 +20,7 @@ public static class FrameLoop
         var app = session.Application;
         var replay = setup.Replay;
         var frame = new FrameInput();
+        var autoplayer = replay is null && o.Autoplay is { } mode ? new Autoplay.Autoplayer(session, mode, setup.Seed) : null;
         var stats = o.TimeDemo ? new FrameStats(1 << 20) : null;
         var runStats = o.StatsEvery is { } every ? new RunStats(host, every) : null;
         var standstill = new StandstillWatch(host);
@@ -40,9 +41,17 @@ public static class FrameLoop
             else
             {
                 target.ReadDevices(frame);
-                // The player's bindings turn the devices' keys into the game's before the recording keeps
-                // them, so a replay is the same run whatever bindings it finds.
-                session.Player.Filter(frame);
+                if (autoplayer is not null)
+                {
+                    // The scripted player presses the game's own keys: the devices' are dropped, the window's size kept.
+                    autoplayer.Fill(frame, dt);
+                }
+                else
+                {
+                    // The player's bindings turn the devices' keys into the game's before the recording keeps
+                    // them, so a replay is the same run whatever bindings it finds.
+                    session.Player.Filter(frame);
+                }
             }
             // The recording keeps what the devices said; the window's own uses of it are repeated on replay.
             setup.Recorder?.Write(dt, frame);
@@ -64,7 +73,7 @@ public static class FrameLoop
             }
 
             target.Apply(session);
-            var isLast = target.CloseRequested || stop is { Requested: true } || app.QuitRequested || replay is { AtEnd: true }
+            var isLast = target.CloseRequested || stop is { Requested: true } || app.QuitRequested || replay is { AtEnd: true } || autoplayer is { Finished: true }
                 || (o.Frames is { } n && frames >= n)
                 || (o.Seconds is { } s && runTime + 1e-9 >= s);
             target.Draw(session, new FrameView(dt, app.QualityLevel, isLast));

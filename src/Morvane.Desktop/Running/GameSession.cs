@@ -79,7 +79,8 @@ public sealed class GameSession : IDisposable
         });
         services.AttachTo(host);
         // A replay must close an advertisement when the recorded run did, so it keeps the overlay's rules.
-        var ads = !options.Headless || options.Replay is not null ? new AdOverlay(services.Ads) : null;
+        // So must the scripted player, whose recording is replayed with it.
+        var ads = !options.Headless || options.Replay is not null || options.Autoplay is not null ? new AdOverlay(services.Ads) : null;
         return new GameSession(host, services, application, vibration, start, ads) { startAt = options.StartAt };
     }
 

@@ -284,8 +284,11 @@ public static class Episode2Scene
     {
         detector.DoorSc2_A = ward.WardDoor.Animator;
         detector.metalDoorOpen01 = ward.WardDoorSound;
-        // The ward door stands open when the player gets up: the doctor comes in through it.
+        // The ward door stands open when the player gets up: the doctor comes in through it. The story
+        // screen holds the hospital switched off, and an animator switched off forgets its state, so the
+        // door keeps it: else a first start would find the door shut.
         detector.Toogle = true;
+        ward.WardDoor.Animator.keepAnimatorStateOnDisable = true;
         ward.WardDoor.Animator.SetBool("Opened", true);
         detector.DoorLockedtxt = corridor.LockedMessage;
     }
