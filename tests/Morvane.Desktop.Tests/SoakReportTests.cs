@@ -129,6 +129,7 @@ public sealed class SoakReportTests
         { "a route played to its end", Seed(SoakMode.Route, Healthy(true)), null },
         { "a monkey that never got there", Seed(SoakMode.Monkey, Healthy(false)), null },
         { "a route that never got there", Seed(SoakMode.Route, Healthy(false)), "the route did not reach the to-be-continued screen" },
+        { "a route too short to get there", Seed(SoakMode.Route, Healthy(false)) with { ExpectEnd = false }, null },
         { "an error", Seed(SoakMode.Monkey, Healthy(false, "5.000 [error] boom")), "1 error(s)" },
         { "a soft-lock", Seed(SoakMode.Route, Healthy(true, "5.000 [warning] soft-lock: panel")), "1 soft-lock(s)" },
         { "a plain warning", Seed(SoakMode.Route, Healthy(true, "5.000 [warning] slow disk")), null },
@@ -169,6 +170,9 @@ public sealed class SoakReportTests
         Assert.Contains("  - `4.000 [warning] soft-lock: door \"keypad door\" did not open`", report, StringComparison.Ordinal);
         Assert.Contains("| 1:00 | 1:40 | 3:20 | 5:00 | 6:40 | 8:20 | 10:00 |", report, StringComparison.Ordinal);
         Assert.Contains("| 900 / 5 / 30.0 |", report, StringComparison.Ordinal);
+        // A run that ended early shows no figures for the marks it never reached.
+        var cut = Seed(SoakMode.Idle, Read(Stats(60, 30), Stats(120, 30), Stats(180, 31), Stats(240, 30))) with { Seed = 9 };
+        Assert.Contains("| idle | 9 | 900 / 5 / 30.0 | 900 / 5 / 30.0 | 900 / 5 / 30.0 | - | - | - | - |", SoakReport.Write(o, [cut], TimeSpan.Zero), StringComparison.Ordinal);
         Assert.False(SoakReport.Passed([good, bad]));
         Assert.True(SoakReport.Passed([good]));
         Assert.False(SoakReport.Passed([]));

@@ -29,19 +29,27 @@ public sealed class SoakRunTests
     }
 
     [Fact]
-    public async Task A_short_soak_of_an_unplayed_episode_passes_with_its_figures_and_a_fresh_data_folder_each()
+    public async Task A_short_soak_of_the_route_and_the_monkey_passes_with_its_figures_and_a_fresh_data_folder_each()
     {
         var work = Directory.CreateTempSubdirectory("morvane-soak-test-").FullName;
         try
         {
-            var o = new SoakOptions { Game = Game, Seeds = 3, Minutes = 2, Modes = [SoakMode.Idle], Jobs = 3, WorkFolder = work, Timeout = TimeSpan.FromMinutes(2) };
+            // Two minutes of game time is not the whole route: the end screen is the full soak's to ask for.
+            var o = new SoakOptions
+            {
+                Game = Game, Seeds = 3, Minutes = 2, Modes = [SoakMode.Route, SoakMode.Monkey], Jobs = 3, WorkFolder = work,
+                Timeout = TimeSpan.FromMinutes(2), ExpectEnd = false,
+            };
 
             var runs = await SoakRunner.RunAsync(o);
 
-            Assert.Equal([1, 2, 3], runs.Select(r => r.Seed));
+            Assert.Equal([(SoakMode.Route, 1), (SoakMode.Route, 2), (SoakMode.Route, 3), (SoakMode.Monkey, 1), (SoakMode.Monkey, 2), (SoakMode.Monkey, 3)],
+                runs.Select(r => (r.Mode, r.Seed)));
             Assert.All(runs, AssertSane);
+            // Each played: past the story screen and into the ward at least.
+            Assert.All(runs, r => Assert.True(r.Log.Reached.Count >= 2, $"{r.Mode} seed {r.Seed} reached {string.Join(", ", r.Log.Reached)}"));
             var report = SoakReport.Write(o, runs, TimeSpan.Zero);
-            Assert.StartsWith("**Verdict: pass.** 3 of 3 seed runs passed", report.TrimEnd().Split('\n')[^1], StringComparison.Ordinal);
+            Assert.StartsWith("**Verdict: pass.** 6 of 6 seed runs passed", report.TrimEnd().Split('\n')[^1], StringComparison.Ordinal);
             // The data folders go with the soak.
             Assert.Empty(Directory.EnumerateFileSystemEntries(work));
         }

@@ -1,7 +1,7 @@
 namespace Morvane.Soak;
 
 /// <summary>One child's run and what came of it.</summary>
-public sealed record SeedRun(SoakMode Mode, int Seed, int? ExitCode, bool TimedOut, string? CrashReport, TimeSpan Wall, ChildLog Log, IReadOnlyList<string> ErrorOutput, double RunSeconds)
+public sealed record SeedRun(SoakMode Mode, int Seed, int? ExitCode, bool TimedOut, string? CrashReport, TimeSpan Wall, ChildLog Log, IReadOnlyList<string> ErrorOutput, double RunSeconds, bool ExpectEnd = true)
 {
     /// <summary>What the game's exit codes mean: 70 is a crash with a report written.</summary>
     public const int CrashedExitCode = 70;
@@ -36,7 +36,7 @@ public sealed record SeedRun(SoakMode Mode, int Seed, int? ExitCode, bool TimedO
             {
                 why.Add($"{Log.SoftLocks.Count} soft-lock(s)");
             }
-            if (Mode == SoakMode.Route && !Log.Ended)
+            if (Mode == SoakMode.Route && ExpectEnd && !Log.Ended)
             {
                 why.Add("the route did not reach the to-be-continued screen");
             }

@@ -118,7 +118,7 @@ public static class SeedRunner
         {
             TryDelete(dataFolder);
         }
-        return new SeedRun(mode, seed, timedOut ? null : p.ExitCode, timedOut, crash, wall.Elapsed, log, errors, o.RunSeconds);
+        return new SeedRun(mode, seed, timedOut ? null : p.ExitCode, timedOut, crash, wall.Elapsed, log, errors, o.RunSeconds, o.ExpectEnd);
     }
 
     /// <summary>The crash report the game wrote in the data folder, if it wrote one.</summary>

@@ -25,13 +25,14 @@ public sealed class SoakCommandLine
     private readonly Option<double> timeout = new("--timeout") { Description = "Minutes of real time a child may take before it is ended and counted as hung", DefaultValueFactory = _ => 30, HelpName = "MIN" };
     private readonly Option<string> output = new("--out") { Description = "Write the Markdown report to FILE as well as to standard output", HelpName = "FILE" };
     private readonly Option<string> work = new("--work-dir") { Description = "Make the children's data folders under DIR [default: a new temporary folder]", HelpName = "DIR" };
+    private readonly Option<bool> anyEnd = new("--no-end") { Description = "Do not fail a route seed that did not reach the to-be-continued screen (for soaks shorter than the route)" };
     private readonly Option<bool> keep = new("--keep") { Description = "Keep the data folders and each child's whole log (<mode>-<seed>.log) in the work folder" };
 
     public SoakCommandLine()
     {
         Root = new RootCommand("Runs the game headless for many seeds at once, each on a fresh data folder, and reports per seed the errors, warnings, soft-locks, furthest point, live objects, live sequences and managed memory over time. Exit code 0 when every seed passed, 1 when one failed, 2 for bad options.")
         {
-            game, seeds, firstSeed, minutes, mode, jobs, scene, timeout, output, work, keep,
+            game, seeds, firstSeed, minutes, mode, jobs, scene, timeout, output, work, anyEnd, keep,
         };
         seeds.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 1) r.AddError("--seeds must be at least 1"); });
         jobs.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 1) r.AddError("--jobs must be at least 1"); });
@@ -79,5 +80,6 @@ public sealed class SoakCommandLine
         Timeout = TimeSpan.FromMinutes(r.GetValue(timeout)),
         WorkFolder = r.GetValue(work) is { Length: > 0 } w ? Path.GetFullPath(w) : null,
         Keep = r.GetValue(keep),
+        ExpectEnd = !r.GetValue(anyEnd),
     }, r.GetValue(output));
 }

@@ -19,6 +19,9 @@ public sealed record SoakOptions
     /// <summary>Where the children's data folders are made; a new temporary folder when null.</summary>
     public string? WorkFolder { get; init; }
 
+    /// <summary>Whether a route seed must reach the to-be-continued screen; a soak shorter than the route turns it off.</summary>
+    public bool ExpectEnd { get; init; } = true;
+
     /// <summary>Keep the data folders (and each child's whole log) after the soak.</summary>
     public bool Keep { get; init; }
 

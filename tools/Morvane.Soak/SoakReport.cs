@@ -29,19 +29,17 @@ public static class SoakReport
         return marks;
     }
 
-    /// <summary>The first sample at or after a mark; the last one taken when the run ended before it.</summary>
+    /// <summary>The first sample at or after a mark; none when the run ended before it.</summary>
     public static StatsSample? At(IReadOnlyList<StatsSample> samples, double mark)
     {
-        StatsSample? last = null;
         foreach (var s in samples)
         {
             if (s.RunSeconds + 1e-6 >= mark)
             {
                 return s;
             }
-            last = s;
         }
-        return last;
+        return null;
     }
 
     public static string Write(SoakOptions o, IReadOnlyList<SeedRun> runs, TimeSpan wall)
@@ -122,7 +120,7 @@ public static class SoakReport
         b.AppendLine();
         b.AppendLine("## Rules");
         b.AppendLine();
-        b.AppendLine("- A seed fails on an exit code other than 0, a crash (exit code 70 or a report in its data folder), a run that does not end in time, any `[error]` line, any `[warning] soft-lock:` line (the game's or the autoplayer's), no `[stats]` figures, or memory that is not flat; a route seed also fails unless the episode reached its to-be-continued screen. Other warnings are counted and quoted, not failed.");
+        b.AppendLine(c, $"- A seed fails on an exit code other than 0, a crash (exit code 70 or a report in its data folder), a run that does not end in time, any `[error]` line, any `[warning] soft-lock:` line (the game's or the autoplayer's), no `[stats]` figures, or memory that is not flat; {(o.ExpectEnd ? "a route seed also fails unless the episode reached its to-be-continued screen" : "this soak did not ask the route to reach the to-be-continued screen")}. Other warnings are counted and quoted, not failed.");
         b.AppendLine(c, $"- The furthest point is the newest step the autoplayer reached (`autoplay reached \"...\"`); coming back to a step after a death or a trip to the menu does not make it less far. Steps counts the different steps reached.");
         b.AppendLine(c, $"- Memory is flat when, after the warm-up (the first minute, at most a sixth of the run), the highest heap of the later half of the run is no more than {MemoryRule.AllowedGrowth:P0} and 1 MB above the highest of the earlier half; it needs {MemoryRule.SamplesNeeded} samples after the warm-up. The slope (least squares, MB per hour of game time) is told beside it, not judged.");
 
