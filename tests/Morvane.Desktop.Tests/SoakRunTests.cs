@@ -60,6 +60,87 @@ public sealed class SoakRunTests
     }
 
     [Fact]
+    public async Task A_crashed_child_and_a_hung_one_fail_the_soak_and_the_crash_report_is_kept()
+    {
+        var work = Directory.CreateTempSubdirectory("morvane-soak-test-").FullName;
+        try
+        {
+            var crashing = new SoakOptions
+            {
+                Game = Game, Seeds = 1, Minutes = 1, Modes = [SoakMode.Idle], WorkFolder = work,
+                Environment = new Dictionary<string, string> { [Morvane.Desktop.DesktopOptions.CrashTestVariable] = "30" },
+            };
+            var crash = (await SoakRunner.RunAsync(crashing)).Single();
+            Assert.Equal(SeedRun.CrashedExitCode, crash.ExitCode);
+            Assert.True(crash.Crashed);
+            Assert.NotNull(crash.CrashReport);
+            Assert.True(File.Exists(crash.CrashReport), crash.CrashReport);
+            Assert.StartsWith(work, crash.CrashReport, StringComparison.Ordinal);
+            Assert.Contains(crash.Failures, f => f.StartsWith("crashed; report ", StringComparison.Ordinal));
+
+            // An hour of game time takes longer than a tenth of a second of real time.
+            var hanging = new SoakOptions { Game = Game, Seeds = 1, Minutes = 600, Modes = [SoakMode.Idle], WorkFolder = work, Timeout = TimeSpan.FromSeconds(0.1) };
+            var hung = (await SoakRunner.RunAsync(hanging)).Single();
+            Assert.True(hung.TimedOut);
+            Assert.Null(hung.ExitCode);
+
+            var report = SoakReport.Write(crashing, [crash, hung], TimeSpan.Zero);
+            Assert.StartsWith("**Verdict: FAIL.** 2 of 2 seed runs failed", report.TrimEnd().Split('\n')[^1], StringComparison.Ordinal);
+            Assert.Contains("| idle | 1 | 70 crash |", report, StringComparison.Ordinal);
+            Assert.Contains("| idle | 1 | hung |", report, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(work, recursive: true);
+        }
+    }
+
+    private static (int Exit, string Output, string Errors) RunSoak(params string[] args)
+    {
+        var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(typeof(SoakRunner).Assembly.Location);
+        foreach (var a in args)
+        {
+            psi.ArgumentList.Add(a);
+        }
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("the soak did not finish within 2 minutes");
+        }
+        return (p.ExitCode, output.Result, errors.Result);
+    }
+
+    [Fact]
+    public void The_soak_command_writes_its_report_and_says_in_its_exit_code_whether_every_seed_passed()
+    {
+        var file = Path.Combine(Directory.CreateTempSubdirectory("morvane-soak-test-").FullName, "soak.md");
+        try
+        {
+            var passed = RunSoak("--game", Game, "--mode", "idle", "--seeds", "2", "--minutes", "1", "--jobs", "2", "--out", file);
+            Assert.True(passed.Exit == 0, passed.Output + passed.Errors);
+            Assert.Equal(passed.Output, File.ReadAllText(file));
+            Assert.StartsWith("**Verdict: pass.** 2 of 2", passed.Output.TrimEnd().Split('\n')[^1], StringComparison.Ordinal);
+            Assert.Contains("morvane-soak: 2/2 idle seed", passed.Errors, StringComparison.Ordinal);
+
+            // A route seed of a minute cannot reach the end screen: the seed fails, and so does the soak.
+            var failed = RunSoak("--game", Game, "--mode", "route", "--seeds", "1", "--minutes", "1");
+            Assert.Equal(1, failed.Exit);
+            Assert.StartsWith("**Verdict: FAIL.**", failed.Output.TrimEnd().Split('\n')[^1], StringComparison.Ordinal);
+
+            Assert.Equal(2, RunSoak("--mode", "sometimes").Exit);
+            Assert.Equal(2, RunSoak("--seeds", "0").Exit);
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(file)!, recursive: true);
+        }
+    }
+
+    [Fact]
     public void The_child_runs_headless_on_its_own_folder_for_the_soaks_game_time_with_figures_each_sixtieth()
     {
         var o = new SoakOptions { Game = Game, Minutes = 60, Scene = "Episode2" };

@@ -62,6 +62,10 @@ public static class SeedRunner
         psi.Environment.Remove("DISPLAY");
         psi.Environment.Remove("WAYLAND_DISPLAY");
         psi.Environment.Remove("MORVANE_CRASH_AFTER_FRAMES");
+        foreach (var (variable, value) in o.Environment)
+        {
+            psi.Environment[variable] = value;
+        }
 
         var log = new ChildLog();
         var errors = new List<string>();

@@ -10,7 +10,7 @@ public sealed record SoakOptions
     public int FirstSeed { get; init; } = 1;
     public double Minutes { get; init; } = 60;
     public IReadOnlyList<SoakMode> Modes { get; init; } = [SoakMode.Route];
-    public int Jobs { get; init; } = Environment.ProcessorCount;
+    public int Jobs { get; init; } = System.Environment.ProcessorCount;
     public string Scene { get; init; } = "Episode2";
 
     /// <summary>Real time a child may take before it is ended and counted as hung.</summary>
@@ -21,6 +21,9 @@ public sealed record SoakOptions
 
     /// <summary>Whether a route seed must reach the to-be-continued screen; a soak shorter than the route turns it off.</summary>
     public bool ExpectEnd { get; init; } = true;
+
+    /// <summary>Variables set in each child's environment besides the soak's own (a test's way to make a child crash).</summary>
+    public IReadOnlyDictionary<string, string> Environment { get; init; } = new Dictionary<string, string>();
 
     /// <summary>Keep the data folders (and each child's whole log) after the soak.</summary>
     public bool Keep { get; init; }
