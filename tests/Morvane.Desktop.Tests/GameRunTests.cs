@@ -326,7 +326,8 @@ public sealed class GameRunTests
     /// </summary>
     private static void WriteClickRecording(string path, bool quick)
     {
-        using var rec = new InputRecorder(path, seed: 99, scene: "MainMenu");
+        // Every frame whole, so the damage cases above can find a frame by its offset.
+        using var rec = new InputRecorder(path, new RecordingStart(99, "MainMenu"), InputRecording.WholeFramesVersion);
         var f = new FrameInput();
         for (var i = 0; i < ClickRecordingFrames; i++)
         {

@@ -7,12 +7,19 @@ namespace Morvane.Desktop.Tests;
 
 public sealed class InputTests
 {
-    [Fact]
-    public void A_recording_reads_back_frame_for_frame()
+    /// <summary>
+    /// Both encodings a recording is written in: version 2 writes every frame whole, version 3 only what
+    /// changed, so what carries over (held keys, the pointer, the frame time, the window) and what does
+    /// not (taps, the mouse's motion, typing) is what a frame-by-frame read must get right.
+    /// </summary>
+    [Theory]
+    [InlineData(InputRecording.WholeFramesVersion)]
+    [InlineData(InputRecording.Version)]
+    public void A_recording_reads_back_frame_for_frame(int version)
     {
         var file = Path.Combine(Directory.CreateTempSubdirectory("morvane-input").FullName, "r.rec");
         var written = new FrameInput();
-        using (var rec = new InputRecorder(file, new RecordingStart(42, "Episode2", Offline: true, Preferences: [1, 2, 3])))
+        using (var rec = new InputRecorder(file, new RecordingStart(42, "Episode2", Offline: true, Preferences: [1, 2, 3]), version))
         {
             written.Held[(int)KeyCode.W] = true;
             written.Tapped[(int)KeyCode.E] = true;
@@ -24,21 +31,65 @@ public sealed class InputTests
             rec.Write(0.0137f, written);
             written.Clear();
             rec.Write(0.5f, written);
+            rec.Write(0.5f, written);
+            written.Held[(int)KeyCode.S] = true;
+            written.Pointer = new Vector2(3f, 4f);
+            rec.Write(0.5f, written);
         }
 
         using var replay = InputReplay.Open(file);
         var read = new FrameInput();
 
-        Assert.Equal((42, "Episode2", true, 2L), (replay.Seed, replay.Scene, replay.Start.Offline, replay.Frames));
+        Assert.Equal((42, "Episode2", true, 4L, version), (replay.Seed, replay.Scene, replay.Start.Offline, replay.Frames, replay.Version));
         Assert.Equal([1, 2, 3], replay.Start.Preferences);
         Assert.True(replay.Next(read, out var dt));
         Assert.Equal(0.0137f, dt);
         Assert.True(read.Held[(int)KeyCode.W] && read.Tapped[(int)KeyCode.E] && !read.Held[(int)KeyCode.S]);
         Assert.Equal((new Vector2(12.5f, 700f), new Vector2(-3f, 4f), new Vector2(0.5f, -1f), 1920), (read.Pointer, read.PointerDelta, read.GamepadMove, read.WindowWidth));
         Assert.Equal("é", new string(read.Typed, 0, read.TypedCount));
+        for (var i = 0; i < 2; i++)
+        {
+            Assert.True(replay.Next(read, out dt));
+            Assert.Equal(0.5f, dt);
+            Assert.False(read.Held[(int)KeyCode.W] || read.Tapped[(int)KeyCode.E]);
+            Assert.Equal((new Vector2(12.5f, 700f), Vector2.Zero, 1920, 0), (read.Pointer, read.PointerDelta, read.WindowWidth, read.TypedCount));
+        }
         Assert.True(replay.Next(read, out dt));
-        Assert.False(read.Held[(int)KeyCode.W]);
+        Assert.True(read.Held[(int)KeyCode.S] && !read.Held[(int)KeyCode.W]);
+        Assert.Equal((new Vector2(3f, 4f), 0.5f, 1920, 720), (read.Pointer, dt, read.WindowWidth, read.WindowHeight));
+        Assert.True(replay.AtEnd);
         Assert.False(replay.Next(read, out _));
+    }
+
+    [Theory]
+    [InlineData(1, "is cut short: frame 2 is incomplete")]
+    [InlineData(0, "is damaged at frame 1")]
+    public void A_compact_recording_cut_in_a_frame_or_without_a_first_frame_time_is_refused(int harm, string message)
+    {
+        var file = Path.Combine(Directory.CreateTempSubdirectory("morvane-input").FullName, "r.rec");
+        var f = new FrameInput();
+        using (var rec = new InputRecorder(file, new RecordingStart(1, "MainMenu")))
+        {
+            rec.Write(0.02f, f);
+            f.PointerDelta = new Vector2(5f, 0f);
+            rec.Write(0.02f, f);
+        }
+        var bytes = File.ReadAllBytes(file);
+        // The second frame is its flags and the motion's two floats; the first, its flags and the time.
+        var firstFrame = bytes.Length - 9 - 5;
+        if (harm == 1)
+        {
+            File.WriteAllBytes(file, bytes[..^3]);
+        }
+        else
+        {
+            // The first frame's flags say nothing changed: it has no frame time to carry on from.
+            bytes[firstFrame] = 0;
+            File.WriteAllBytes(file, [.. bytes[..(firstFrame + 1)], .. bytes[(firstFrame + 5)..]]);
+        }
+
+        var e = Assert.Throws<InvalidDataException>(() => InputReplay.Open(file));
+        Assert.Contains(message, e.Message, StringComparison.Ordinal);
     }
 
     [Fact]

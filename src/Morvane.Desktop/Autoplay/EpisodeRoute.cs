@@ -876,9 +876,30 @@ public sealed class EpisodeRoute
         {
             yield return f;
         }
-        foreach (var f in StandAndUse("the television", new Vector3(59.95f, 0f, 21f), 90f, 0f, Hands(h => h.TV_cameras_level3), Hands(h => h.CameraDestroyed), 2.5))
+        foreach (var f in m.WalkTo("the television", new Vector3(60.1f, 0f, 21f), 0.1f))
         {
             yield return f;
+        }
+        foreach (var f in m.Face(90f, 0f))
+        {
+            yield return f;
+        }
+        // A swing a second at most; a swing that misses is swung again, as a player would.
+        var swings = 0;
+        while (S.Hands is { } h && !h.CameraDestroyed)
+        {
+            if (++swings > 4)
+            {
+                throw m.Stuck("the television does not break under the axe");
+            }
+            foreach (var f in m.Use(Hands(h => h.TV_cameras_level3), "the television"))
+            {
+                yield return f;
+            }
+            foreach (var f in m.Wait(1.6))
+            {
+                yield return f;
+            }
         }
     }
 

@@ -150,10 +150,6 @@ public sealed class Moves(SceneView scene, Pad pad, Func<double> now)
                 continue;
             }
             var heading = HeadingTo(at, target);
-            if (Environment.GetEnvironmentVariable("AUTOTRACE") is not null && (int)(Now * 60) % 20 == 0)
-            {
-                Console.Error.WriteLine($"{Now:0.00} walk {what} at {at.X:0.00},{at.Z:0.00} h {scene.Heading:0.0} want {heading:0.0} dpp {scene.DegreesPerPixel} left {left:0.00} door {(scene.Component<Morvane.Engine.Animation.Animator>("Ward door")?.controller as Morvane.Game.Content.OpenCloseMotion)?.Openness}");
-            }
             TurnToward(heading, 0f, 2f);
             var off = MathF.Abs(Wrap(heading - scene.Heading));
             if (off < 35f)

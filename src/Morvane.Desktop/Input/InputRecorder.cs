@@ -7,17 +7,24 @@ namespace Morvane.Desktop.Input;
 public sealed class InputRecorder : IDisposable
 {
     private readonly BinaryWriter writer;
+    private readonly CompactFrames? compact;
 
     public InputRecorder(string path, int seed, string scene)
         : this(path, new RecordingStart(seed, scene))
     {
     }
 
-    public InputRecorder(string path, RecordingStart start)
+    /// <param name="version">The file's version: the current one, or <see cref="InputRecording.WholeFramesVersion"/> for every frame whole.</param>
+    public InputRecorder(string path, RecordingStart start, int version = InputRecording.Version)
     {
+        if (version is not (InputRecording.WholeFramesVersion or InputRecording.Version))
+        {
+            throw new ArgumentOutOfRangeException(nameof(version), version, "a recording is written as version 2 or 3");
+        }
         writer = new BinaryWriter(new BufferedStream(File.Create(path), 1 << 16), Encoding.UTF8);
+        compact = version == InputRecording.Version ? new CompactFrames(FrameInput.KeyCount) : null;
         writer.Write(Encoding.ASCII.GetBytes(InputRecording.Magic));
-        writer.Write(InputRecording.Version);
+        writer.Write(version);
         writer.Write(start.Seed);
         writer.Write(start.Scene);
         writer.Write(start.Offline);
@@ -28,6 +35,11 @@ public sealed class InputRecorder : IDisposable
 
     public void Write(float realDelta, FrameInput f)
     {
+        if (compact is not null)
+        {
+            compact.Write(writer, realDelta, f);
+            return;
+        }
         writer.Write(realDelta);
         WriteBits(f.Held);
         WriteBits(f.Tapped);

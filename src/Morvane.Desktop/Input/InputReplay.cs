@@ -11,14 +11,20 @@ public sealed class InputReplay : IDisposable
 {
     private readonly BinaryReader reader;
     private readonly int keyCount;
+    private readonly CompactFrames? compact;
 
-    private InputReplay(BinaryReader reader, RecordingStart start, int keyCount, long frames)
+    private InputReplay(BinaryReader reader, RecordingStart start, int version, int keyCount, long frames)
     {
         this.reader = reader;
         Start = start;
+        Version = version;
         this.keyCount = keyCount;
+        compact = version >= 3 ? new CompactFrames(keyCount) : null;
         Frames = frames;
     }
+
+    /// <summary>The file's version: 1 and 2 hold every frame whole, 3 what changed from frame to frame.</summary>
+    public int Version { get; }
 
     public RecordingStart Start { get; }
 
@@ -37,7 +43,7 @@ public sealed class InputReplay : IDisposable
         {
             var magic = Encoding.ASCII.GetString(reader.ReadBytes(InputRecording.Magic.Length));
             var version = magic == InputRecording.Magic ? reader.ReadInt32() : -1;
-            if (version is not (1 or InputRecording.Version))
+            if (version is not (1 or 2 or InputRecording.Version))
             {
                 throw new InvalidDataException($"'{path}' is not a Morvane input recording.");
             }
@@ -50,7 +56,7 @@ public sealed class InputReplay : IDisposable
             {
                 throw new InvalidDataException($"'{path}' is damaged: its header is not readable.");
             }
-            return new InputReplay(reader, new RecordingStart(seed, scene, offline, preferences), keys, CountFrames(reader, keys, path));
+            return new InputReplay(reader, new RecordingStart(seed, scene, offline, preferences), version, keys, CountFrames(reader, version, keys, path));
         }
         catch (EndOfStreamException)
         {
@@ -65,17 +71,18 @@ public sealed class InputReplay : IDisposable
     }
 
     /// <summary>Reads every frame once to check it, then goes back to the first.</summary>
-    private static long CountFrames(BinaryReader reader, int keys, string path)
+    private static long CountFrames(BinaryReader reader, int version, int keys, string path)
     {
         var stream = reader.BaseStream;
         var first = stream.Position;
         var scratch = new FrameInput();
+        var compact = version >= 3 ? new CompactFrames(keys) : null;
         long frames = 0;
         while (stream.Position < stream.Length)
         {
             try
             {
-                var whole = Read(reader, keys, scratch, out var dt);
+                var whole = compact?.Read(reader, scratch, out var dt) ?? Read(reader, keys, scratch, out dt);
                 if (!whole || !float.IsFinite(dt) || dt < 0f || dt > InputRecording.MaxFrameSeconds
                     || scratch.WindowWidth <= 0 || scratch.WindowHeight <= 0)
                 {
@@ -103,7 +110,14 @@ public sealed class InputReplay : IDisposable
         {
             return false;
         }
-        Read(reader, keyCount, f, out realDelta);
+        if (compact is not null)
+        {
+            compact.Read(reader, f, out realDelta);
+        }
+        else
+        {
+            Read(reader, keyCount, f, out realDelta);
+        }
         return true;
     }
 

@@ -75,7 +75,7 @@ internal static class Corridor
             Thickness = 0.1f,
             Material = Palette.Metal(),
             Tag = "door",
-            OpenStates = ["unlock"],
+            OpenStates = ["unlock", "opendoor"],
             CloseStates = ["LockDoor"],
             SecondsToOpen = 1.4f,
         });

@@ -185,7 +185,7 @@ public static class Episode2Scene
         manager.AddComponent<VibrationManager>();
         manager.AddComponent<AudioReload>();
         mask.gamemanager = gm;
-        mask.DoctorAfterMask = BlindDoctor(kit, level1);
+        mask.DoctorAfterMask = MaskPassage.Build(kit, level1.transform, rig);
 
         // The exit point's volume, where a doctor who has given up is taken out of the level.
         var exitVolume = kit.Volume("DestroyAI", level1.transform, ExitPoint + new Vector3(0f, 1.2f, 0f), new Vector3(2f, 2.4f, 2.6f));
@@ -231,6 +231,9 @@ public static class Episode2Scene
         closer.keyPad = corridor.KeyPad;
         closer.managerGame = gm;
         closer.deett = detector;
+
+        // A step past the keypad door the ward's doctor is counted back in; with the mask on he comes at once, blind.
+        Scenes.Episode2.ServiceWing.ReturningDoctor.Build(kit, h, level2.transform, gm.doctorAI);
 
         // The modifiers' objects.
         modifiers.Scene = hospital;
@@ -567,17 +570,6 @@ public static class Episode2Scene
 
         d.ipm = l.Screens.ItemPicked;
         d.tvAd = l.Screens.AdOffer;
-    }
-
-    /// <summary>Once the mask is on, a doctor stands in the ward's aisle looking about him, seeing no one.</summary>
-    private static GameObject BlindDoctor(SceneKit kit, GameObject level)
-    {
-        var stand = kit.Empty("DoctorAfterMask", level.transform, new Vector3(0.6f, 0f, 9.6f));
-        stand.transform.rotation = Euler.ToQuaternion(0f, 150f, 0f);
-        var figure = DoctorModel.Build(kit, stand.transform, "Blind doctor");
-        figure.GetComponent<Engine.Animation.Animator>()?.SetInteger("looking", 1);
-        stand.SetActive(false);
-        return stand;
     }
 
     /// <summary>A designer's start point: a run can begin here, facing this way (see <see cref="StartPoints"/>).</summary>

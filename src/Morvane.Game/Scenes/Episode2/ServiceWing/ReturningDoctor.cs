@@ -1,0 +1,51 @@
+using Morvane.Engine.Animation;
+using Morvane.Engine.UI;
+using Morvane.Game.Enemies;
+
+namespace Morvane.Game.Scenes.Episode2.ServiceWing;
+
+/// <summary>
+/// The ward's doctor comes back for the player: as the wing's half of the hospital comes on behind
+/// the keypad door, a countdown shows at the top of the screen; when it runs out the keypad door
+/// swings open again and the doctor walks through it, up the vestibule and into the service hall.
+/// Behind the mask there is no countdown: the door opens at once and he comes in blind.
+/// He is let in at the doorway and heads for the hall's middle; one who gives up at a bed walks
+/// back out to the doorway.
+/// </summary>
+internal static class ReturningDoctor
+{
+    /// <summary>Where he waits, shut out, on the corridor's side of the keypad door, and where he goes back to.</summary>
+    public static readonly Vector3 Doorway = new(16f, 0f, 16.5f);
+
+    public const string Caption = "He is coming back";
+
+    public sealed record Parts(ComingBack Countdown, GameObject Doctor, GameObject Screen);
+
+    public static Parts Build(SceneKit kit, GameHost host, Transform wing, Prefab doctor)
+    {
+        // The wing's points for a doctor who finds the ward's switched off: the hall's middle to
+        // head for (and look about at), the doorway to leave by.
+        var middle = kit.Empty("AIPoint(22)", wing, Entrance.HallCentre, "AIPoint(22)");
+        middle.AddComponent<Animator>();
+        kit.Empty("AIPoint(3)", wing, Doorway, "AIPoint(3)");
+
+        var screen = kit.Canvas("Coming back", 12, wing);
+        var panel = kit.Empty("Coming back panel", screen.transform);
+        panel.AddComponent<UIRect>().Stretch();
+        var caption = kit.Label("Coming back caption", panel.transform, new Vector2(0.5f, 0.1f), Vector2.Zero, new Vector2(600f, 36f), Caption, 26, UIColor.Rgba(0.85f, 0.2f, 0.18f));
+        var timer = kit.Label("Coming back timer", panel.transform, new Vector2(0.5f, 0.16f), Vector2.Zero, new Vector2(300f, 48f), string.Empty, 40, UIColor.Rgba(0.95f, 0.9f, 0.85f));
+
+        var returning = host.Instantiate(doctor, Doorway, Euler.ToQuaternion(0f, 0f, 0f), wing);
+        returning.name = "ai2";
+        returning.SetActive(false);
+
+        var count = kit.Empty("ComingBack", wing).AddComponent<ComingBack>();
+        count.Timer = timer.gameObject;
+        count.TEXT = timer;
+        count.timeLeft = caption.gameObject;
+        count.countDown = panel;
+        count.canvas = screen.gameObject;
+        count.ai2 = returning;
+        return new Parts(count, returning, screen.gameObject);
+    }
+}
