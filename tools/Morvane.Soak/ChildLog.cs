@@ -10,13 +10,13 @@ namespace Morvane.Soak;
 public sealed class ChildLog
 {
     /// <summary>What the game logs when the to-be-continued screen comes up.</summary>
-    public const string EndedEvent = "episode ended: to be continued";
+    public const string EndedEvent = Morvane.Game.Level.EndEpisode.EndedEvent;
 
     /// <summary>The start of a soft-lock warning, the game's and the autoplayer's alike.</summary>
     public const string SoftLockPrefix = "soft-lock:";
 
-    /// <summary>The autoplayer's progress line: <c>autoplay reached "keypad door"</c>.</summary>
-    public const string ReachedPrefix = "autoplay reached ";
+    /// <summary>The autoplayer's progress line, <c>autoplay reached "keypad door"</c>, up to the step's name.</summary>
+    public static readonly string ReachedPrefix = Morvane.Desktop.Autoplay.EpisodeRoute.ReachedFormat[..Morvane.Desktop.Autoplay.EpisodeRoute.ReachedFormat.IndexOf('"', StringComparison.Ordinal)];
 
     private readonly List<string> errors = [];
     private readonly List<string> warnings = [];
@@ -82,7 +82,7 @@ public sealed class ChildLog
             case "event" when message == EndedEvent:
                 Ended = true;
                 break;
-            case "stats" when ParseStats(message) is { } s:
+            case Morvane.Desktop.Running.RunStats.Category when ParseStats(message) is { } s:
                 samples.Add(s);
                 break;
         }

@@ -25,10 +25,15 @@ public sealed class StandstillWatch(GameHost host)
             told = false;
             return;
         }
-        // The screen is looked at only once the clock has stood for the whole while, then each frame.
+        // The screen is looked at once each while the clock stands, not every frame of a long pause.
         stood += host.Time.unscaledDeltaTime;
-        if (told || stood < StandstillSeconds || SomethingToPress(host.UI))
+        if (told || stood < StandstillSeconds)
         {
+            return;
+        }
+        if (SomethingToPress(host.UI))
+        {
+            stood = 0f;
             return;
         }
         told = true;
