@@ -453,6 +453,16 @@ public sealed class EpisodeRoute
         {
             yield return f;
         }
+        // The first wearing holds the player in the corridor, in slow time, while a doctor walks past
+        // him into the ward; he walks again once that doctor has gone to stand in the aisle.
+        foreach (var f in m.WaitFor(() => !S.Shown("Passing doctor"), 40, "the mask's passing doctor does not go, and the player stays held"))
+        {
+            yield return f;
+        }
+        foreach (var f in m.Wait(0.3))
+        {
+            yield return f;
+        }
     }
 
     /// <summary>The code on the note beside the keypad.</summary>

@@ -65,12 +65,15 @@ public sealed class Moves(SceneView scene, Pad pad, Func<double> now)
     private int stillFrames;
     private float lastHeading;
 
-    /// <summary>Turns toward a heading and pitch this frame; true once within the tolerance.</summary>
-    public bool TurnToward(float heading, float? pitch, float tolerance = 1.5f)
+    /// <summary>
+    /// Turns toward a heading and pitch this frame; true once within the tolerance. Walking steers the
+    /// body (W goes where the body faces); aiming (<paramref name="byView"/>) steers what the eyes see.
+    /// </summary>
+    public bool TurnToward(float heading, float? pitch, float tolerance = 1.5f, bool byView = false)
     {
         var perPixel = scene.DegreesPerPixel;
-        var yaw = Wrap(heading - scene.Heading);
-        var tip = pitch is { } p ? p - scene.Pitch : 0f;
+        var yaw = Wrap(heading - (byView ? scene.ViewHeading : scene.Heading));
+        var tip = pitch is { } p ? p - (byView ? scene.ViewPitch : scene.Pitch) : 0f;
         var done = MathF.Abs(yaw) <= tolerance && MathF.Abs(tip) <= tolerance * 1.5f;
         if (done || perPixel <= 1e-4f)
         {
@@ -168,7 +171,7 @@ public sealed class Moves(SceneView scene, Pad pad, Func<double> now)
     public IEnumerable<int> Face(float heading, float pitch = 0f)
     {
         var until = Now + 4.0;
-        while (!TurnToward(heading, pitch))
+        while (!TurnToward(heading, pitch, byView: true))
         {
             if (Now > until)
             {
@@ -233,7 +236,7 @@ public sealed class Moves(SceneView scene, Pad pad, Func<double> now)
     /// <summary>Waits for the thing to be in reach (its flag up), presses E, and waits for it to have acted.</summary>
     public IEnumerable<int> Use(Func<bool> inReach, string thing, Func<bool>? acted = null, double actSeconds = 3.0, string? failed = null)
     {
-        foreach (var f in WaitFor(inReach, 3.0, $"{thing} is not in reach"))
+        foreach (var f in WaitFor(inReach, 3.0, $"{thing} is not in reach (the player at {scene.Position.X:0.00}, {scene.Position.Z:0.00} facing {scene.Heading:0} degrees, {scene.Pitch:0} down)"))
         {
             yield return f;
         }

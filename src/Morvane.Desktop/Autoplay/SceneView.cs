@@ -47,7 +47,23 @@ public sealed class SceneView(GameHost host)
         }
     }
 
-    /// <summary>Degrees the view looks down (negative: up).</summary>
+    /// <summary>The eyes: the camera, which a scripted moment may have left turned from the body.</summary>
+    private Transform? Eyes => Player?.transform.Find("Head")?.Find("Camera");
+
+    /// <summary>Degrees the view looks, 0 north: what the crosshair and the hands aim at.</summary>
+    public float ViewHeading
+    {
+        get
+        {
+            var f = Eyes?.forward ?? Player?.transform.forward ?? Vector3.UnitZ;
+            return MathF.Atan2(f.X, f.Z) * 180f / MathF.PI;
+        }
+    }
+
+    /// <summary>Degrees the view looks down (negative: up), as the camera looks.</summary>
+    public float ViewPitch => Eyes is { } eyes ? MathF.Asin(Math.Clamp(-eyes.forward.Y, -1f, 1f)) * 180f / MathF.PI : Pitch;
+
+    /// <summary>Degrees the head looks down (negative: up).</summary>
     public float Pitch
     {
         get

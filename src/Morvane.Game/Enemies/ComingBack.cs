@@ -21,6 +21,7 @@ public sealed class ComingBack : SceneScript
     public Text? TEXT;
 
     private Text? timerText;
+    private Animator? doorAnimator;
 
     private bool MaskOn => Mask?.GetComponent<MaskScript>() is { } m && m.mask;
 
@@ -29,6 +30,9 @@ public sealed class ComingBack : SceneScript
         doctor?.SetActive(false);
         SetText(false);
         door = FindWithTag("door");
+        // The tag is on the part the hands reach, the door's leaf; its animator may be on the leaf or
+        // on the hinge that carries it.
+        doorAnimator = door?.GetComponentInParent<Animator>();
         Mask = FindWithTag("MaskState");
         timerText = Timer?.GetComponent<Text>();
         if (!MaskOn)
@@ -57,7 +61,7 @@ public sealed class ComingBack : SceneScript
         comingBack -= Time.deltaTime;
         if (comingBack < 0f)
         {
-            door?.GetComponent<Animator>()?.Play("opendoor");
+            doorAnimator?.Play("opendoor");
             canvas?.SetActive(false);
             countDown?.SetActive(false);
             comingBack = 0f;

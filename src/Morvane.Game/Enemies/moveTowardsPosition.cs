@@ -68,6 +68,7 @@ public sealed class moveTowardsPosition : SceneScript
         Enable(rotate, true);
         CanGoToward = false;
         Enable(LookAt, false);
+        GiveTheEyesBack();
         PlayerUI?.SetActive(true);
         Enable(playerControl, true);
         if (cameraaa is not null)
@@ -88,6 +89,26 @@ public sealed class moveTowardsPosition : SceneScript
         var left = goal - here;
         var step = Speed * Time.deltaTime;
         transform.position = left.Length() <= step ? goal : here + Vector3.Normalize(left) * step;
+    }
+
+    /// <summary>
+    /// The eyes followed a doctor on their own; the mouse look turns the body and tips the head, with the
+    /// eyes straight ahead of them. So the body and head take over the way the eyes look now (no jump in
+    /// the view) and the eyes are set straight again: else the player would walk one way and look another.
+    /// </summary>
+    private void GiveTheEyesBack()
+    {
+        if (LookAt is not Enemies.LookAt { partToRotate: { } eyes } || eyes.parent is not { } head)
+        {
+            return;
+        }
+        var forward = eyes.forward;
+        var heading = MathF.Atan2(forward.X, forward.Z) * Euler.Rad2Deg;
+        var pitch = MathF.Asin(Math.Clamp(-forward.Y, -1f, 1f)) * Euler.Rad2Deg;
+        transform.rotation = Euler.ToQuaternion(0f, heading, 0f);
+        head.localRotation = Euler.ToQuaternion(pitch, 0f, 0f);
+        eyes.localRotation = Quaternion.Identity;
+        GetComponent<Settings.MouseLook>()?.Init(transform, head);
     }
 
     private IEnumerator Hide()

@@ -47,6 +47,12 @@ public static class StartPoints
             {
                 mask.mask = true;
             }
+            // Nor the ward's doctor counted back in behind the keypad door.
+            if (host.Objects.FindByName("ComingBack") is { } comingBack)
+            {
+                comingBack.SetActive(false);
+                host.Destroy(comingBack);
+            }
         }
         var body = host.Objects.FindWithTag("Player");
         if (body is null)

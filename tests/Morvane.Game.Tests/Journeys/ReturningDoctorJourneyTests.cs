@@ -62,6 +62,10 @@ public class ReturningDoctorJourneyTests
         t.RunUntil(() => t.Time.timeScale == 1f, maxSeconds: 0.1);
         Assert.True(controls.enabled);
         Assert.True(t.Named("Player HUD")!.activeSelf);
+        // The view is his own again: straight out of his head, not still turned after the doctor.
+        t.RunFor(0.2);
+        Assert.True(Vector3.Dot(camera.forward, me.Body.transform.Find("Head")!.forward) > 0.99f, "the view stayed turned after the walk");
+        Assert.True(Vector3.Dot(camera.forward, me.Body.transform.forward) > 0.7f, "the view was left turned away from the body");
         Assert.True(t.Named("Blind doctor")!.activeSelf);
         Assert.Null(t.Named("Passing doctor"));
         Assert.True(Vector3.Distance(t.Named("Blind doctor")!.transform.position, MaskPassage.DoctorTo) < 0.01f);
@@ -76,21 +80,21 @@ public class ReturningDoctorJourneyTests
         var me = new WingPlayer(t);
         var detector = me.Body.GetComponentInChildren<DetectObjects>()!;
         var ai2 = t.Named("ai2")!;
+        var returning = t.Named("Returning doctor")!;
         me.StandAt(new Vector3(16f, 0f, 16.4f), heading: 0f);
         ServiceWingJourneyTests.OpenKeypadDoor(t, detector);
         t.RunFor(1.5);
         Assert.True(me.WalkTo(Entrance.Vestibule));
-        var throughAt = t.Time.time;
-        t.Step();
-        t.Step();
+        Assert.True(t.Named("Scene02")!.activeSelf);
 
         // The countdown at the top of the screen, from 10 s.
         var timer = t.Named("Coming back timer")!.GetComponent<Text>()!;
         Assert.True(t.Named("Coming back caption")!.activeInHierarchy);
         Assert.True(timer.enabled);
-        Assert.InRange(float.Parse(timer.text.Replace(" ", ""), System.Globalization.CultureInfo.InvariantCulture), 9.5f, 10f);
+        var shown = float.Parse(timer.text.Replace(" ", ""), System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(shown, 9f, 10f);
+        var dueAt = t.Time.time + shown;
         Assert.False(ai2.activeSelf);
-        System.Console.WriteLine($"DBG player={t.Find("Player")} death={t.Named("Death screen")!.activeSelf} ai={t.Find("AI")?.transform.position}");
 
         // Through the heavy door and into the hall's bed before it runs out.
         me.StandAt(new Vector3(16f, 0f, 20.3f), heading: 0f);
@@ -102,16 +106,19 @@ public class ReturningDoctorJourneyTests
         Assert.Null(t.Find("Player"));
 
         t.RunUntil(() => ai2.activeSelf, maxSeconds: 10);
-        Assert.InRange(t.Time.time - throughAt, 9.9, 10.2);
+        // When the screen said: its tenths are rounded.
+        Assert.InRange(t.Time.time - dueAt, -0.1, 0.1);
+        t.Step();
         Assert.False(t.Named("Coming back")!.activeSelf);
         Assert.True(ServiceWingJourneyTests.Animator(t, "Keypad door").IsInState("opendoor"));
-        Assert.True(Vector3.Distance(ai2.transform.position, ReturningDoctor.Doorway) < 0.5f);
+        Assert.True(Vector3.Distance(returning.transform.position, ReturningDoctor.Doorway) < 0.5f);
 
         // He comes up into the hall, finds the bed, gives up and goes back out to the doorway.
-        var pursuit = ai2.GetComponent<AICharacterr>()!;
+        var pursuit = returning.GetComponent<AICharacterr>()!;
+        t.RunUntil(() => returning.transform.position.Z > 22f, maxSeconds: 10);
         t.RunUntil(() => pursuit.goingOff, maxSeconds: 40);
         Assert.False(pursuit.DocorSeePlayer);
-        t.RunUntil(() => Vector3.Distance(Flat(ai2.transform.position), Flat(ReturningDoctor.Doorway)) < 1.2f, maxSeconds: 20);
+        t.RunUntil(() => Vector3.Distance(Flat(returning.transform.position), Flat(ReturningDoctor.Doorway)) < 1.2f, maxSeconds: 20);
         Assert.False(t.Named("Death screen")!.activeSelf);
 
         // Up again, alive.
@@ -129,11 +136,11 @@ public class ReturningDoctorJourneyTests
         var me = new WingPlayer(t);
         var detector = me.Body.GetComponentInChildren<DetectObjects>()!;
         var ai2 = t.Named("ai2")!;
+        var returning = t.Named("Returning doctor")!;
         me.StandAt(new Vector3(16f, 0f, 16.4f), heading: 0f);
         ServiceWingJourneyTests.OpenKeypadDoor(t, detector);
         t.RunFor(1.5);
         Assert.True(me.WalkTo(Entrance.Vestibule));
-        t.Step();
         t.Step();
 
         // No countdown: the door swings open again at once and he comes in, blind.
@@ -145,11 +152,12 @@ public class ReturningDoctorJourneyTests
         me.StandAt(new Vector3(16f, 0f, 20.3f), heading: 0f);
         me.Use();
         t.RunFor(2.2);
-        Assert.True(me.WalkTo(new Vector3(16f, 0f, 22.2f)));
-        Assert.True(me.WalkTo(new Vector3(11f, 0f, 23.5f)));
+        // Past him as he stands in the hall's middle looking about, to the storage door.
+        Assert.True(me.WalkTo(new Vector3(16f, 0f, 23f)));
+        Assert.True(me.WalkTo(new Vector3(11.2f, 0f, Storage.DoorZ)));
         t.RunFor(15);
-        Assert.True(Vector3.Distance(Flat(ai2.transform.position), Flat(ReturningDoctor.Doorway)) > 3f, "he did not come in");
-        Assert.False(ai2.GetComponent<AICharacterr>()!.DocorSeePlayer);
+        Assert.True(Vector3.Distance(Flat(returning.transform.position), Flat(Entrance.HallCentre)) < 1.5f, "he did not come into the hall");
+        Assert.False(returning.GetComponent<AICharacterr>()!.DocorSeePlayer);
         Assert.NotNull(t.Find("Player"));
         Assert.False(t.Named("Death screen")!.activeSelf);
     }

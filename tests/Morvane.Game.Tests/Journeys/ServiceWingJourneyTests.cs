@@ -60,13 +60,16 @@ public class ServiceWingJourneyTests
         t.RunFor(1.5);
         Assert.True(me.WalkTo(Entrance.Vestibule), "the open keypad door did not let the player through");
 
-        // Through the door the ward's half goes and the wing's comes; the door locks behind.
+        // Through the door the ward's half goes and the wing's comes. The door would lock behind him,
+        // but behind the mask the ward's doctor has nothing to wait for: it swings open again at once
+        // and he comes through it, blind.
         t.RunFor(0.2);
         Assert.False(t.Named("Scene01")!.activeSelf);
         Assert.True(t.Named("Scene02")!.activeSelf);
-        Assert.True(Animator(t, "Keypad door").IsInState("LockDoor"));
+        Assert.True(Animator(t, "Keypad door").IsInState("opendoor"));
+        Assert.True(t.Named("ai2")!.activeSelf);
         t.RunFor(1.5);
-        Assert.Equal(0f, Motion(t, "Keypad door").Openness);
+        Assert.Equal(1f, Motion(t, "Keypad door").Openness);
 
         // The heavy door opens once, with its heavy sound, and is not offered again.
         me.StandAt(new Vector3(16f, 0f, 20.3f), heading: 0f);
@@ -76,8 +79,10 @@ public class ServiceWingJourneyTests
         Assert.Equal(1f, Motion(t, "Heavy door").Openness);
         Assert.False(detector.CanClickAgain);
         Assert.True(me.WalkTo(Entrance.HallCentre), "the heavy door did not let the player into the hall");
-        // Masked, he let no doctor in behind him.
-        Assert.Null(t.Find("AI"));
+        // Masked, he let no doctor of the wing's own in behind him; the ward's, come back through the
+        // keypad door, stands blind in the hall.
+        Assert.Equal(["Returning doctor"], Doctors(t).ConvertAll(d => d.name));
+        Assert.False(t.Named("Returning doctor")!.GetComponent<AICharacterr>()!.canSee);
 
         // The reader wants a card the player does not have yet.
         me.StandAt(new Vector3(18.35f, 0f, 27f), heading: 0f);
@@ -244,13 +249,21 @@ public class ServiceWingJourneyTests
         me.StandAt(Entrance.Vestibule, heading: 0f);
         me.StandAt(new Vector3(16f, 0f, 20.45f), heading: 0f);
         Assert.False(manager.enabled);
-        Assert.Empty(Doctors(t));
+        Assert.Empty(WingsOwnDoctors(t));
 
+        // The ward's doctor, come back blind behind the mask, stands right behind him and would take
+        // him the moment the mask is off; this is about the wing's own, so he is put aside first (and
+        // his countdown, which keeps him there).
+        t.Named("ComingBack")!.SetActive(false);
+        t.Named("ai2")!.SetActive(false);
         mask.mask = false;
         me.StandAt(new Vector3(16f, 0f, 19.6f), heading: 0f);
         me.StandAt(new Vector3(16f, 0f, 20.45f), heading: 0f);
-        Assert.Single(Doctors(t));
+        Assert.Single(WingsOwnDoctors(t));
     }
+
+    /// <summary>The doctors walking the level but the ward's one that comes back through the keypad door.</summary>
+    private static List<GameObject> WingsOwnDoctors(TestHost t) => Doctors(t).FindAll(d => d.name != "Returning doctor");
 
     private static List<GameObject> Doctors(TestHost t)
     {

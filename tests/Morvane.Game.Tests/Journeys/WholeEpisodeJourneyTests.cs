@@ -50,6 +50,9 @@ public class WholeEpisodeJourneyTests
         me.Use();
         t.RunFor(0.5);
         Assert.True(t.Find("MaskState")!.GetComponent<MaskScript>()!.mask);
+        // Held while a doctor walks past into the ward, slowed (the wait counts real seconds), until
+        // he is the blind one in the aisle.
+        t.RunUntil(() => t.Time.timeScale == 1f && t.Named("ExitMask") is null, maxSeconds: 20);
 
         // The keypad: the code from the note on the wall.
         me.StandAt(new Vector3(14.6f, 0f, 16.4f), heading: 0f);

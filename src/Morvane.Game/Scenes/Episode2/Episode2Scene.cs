@@ -51,18 +51,19 @@ public static class Episode2Scene
         var scene03 = kit.Empty("Scene03", hospital.transform);
         var scene04 = kit.Empty("Scene04", hospital.transform);
 
-        // Points the doctor walks between.
-        var begin = Point(kit, level1, "AIPoint(22)", BeginPoint);
+        // Points the doctor walks between. They go with the ward's half: a doctor let into the wing
+        // looks for points of its own, not for the ward behind the locked door.
+        var begin = Point(kit, scene01, "AIPoint(22)", BeginPoint);
         begin.AddComponent<Engine.Animation.Animator>();
-        var idle = Point(kit, level1, "AIPoint(4)", IdlePoint);
+        var idle = Point(kit, scene01, "AIPoint(4)", IdlePoint);
         var idleVolume = idle.AddComponent<BoxCollider>();
         idleVolume.isTrigger = true;
         idleVolume.size = new Vector3(2.2f, 2.2f, 2.2f);
         idleVolume.center = new Vector3(0, 1.1f, 0);
         idle.AddComponent<Aitrigger>();
-        Point(kit, level1, "AIPoint", new Vector3(6f, 0f, 15.7f));
-        Point(kit, level1, "AIPoint(2)", new Vector3(18f, 0f, 15.7f));
-        Point(kit, level1, "AIPoint(3)", ExitPoint);
+        Point(kit, scene01, "AIPoint", new Vector3(6f, 0f, 15.7f));
+        Point(kit, scene01, "AIPoint(2)", new Vector3(18f, 0f, 15.7f));
+        Point(kit, scene01, "AIPoint(3)", ExitPoint);
         var spawn = kit.Empty("Doctor spawn", level1.transform, SpawnPoint);
         spawn.transform.rotation = Euler.ToQuaternion(0, -90, 0);
         var doctors = kit.Empty("Doctors", hospital.transform);
@@ -188,7 +189,7 @@ public static class Episode2Scene
         mask.DoctorAfterMask = MaskPassage.Build(kit, level1.transform, rig);
 
         // The exit point's volume, where a doctor who has given up is taken out of the level.
-        var exitVolume = kit.Volume("DestroyAI", level1.transform, ExitPoint + new Vector3(0f, 1.2f, 0f), new Vector3(2f, 2.4f, 2.6f));
+        var exitVolume = kit.Volume("DestroyAI", scene01.transform, ExitPoint + new Vector3(0f, 1.2f, 0f), new Vector3(2f, 2.4f, 2.6f));
         var exit = exitVolume.AddComponent<DestroyAI>();
         exit.nextDoctor = gm;
         exit.letter = ward.Letter.Group;

@@ -63,8 +63,10 @@ internal static class MaskPassage
         // walking controls and the camera's sway are taken for that time. The on-screen controls
         // stay: the walk hides them 0.3 s after each report, and the last one's hide would come
         // after the walk has ended and keep them hidden for good.
+        // The head turns, not the camera in it: once the walk is over the mouse look sets the head
+        // again and the view is the player's own, as it was before he was held.
         var eyes = rig.Camera.AddComponent<LookAt>();
-        eyes.partToRotate = rig.Camera.transform;
+        eyes.partToRotate = rig.Camera.transform.parent;
         eyes.range = 15f;
         eyes.rotatespeed = 4f;
         var rest = kit.Empty("Walk rest", rig.Rig.transform);

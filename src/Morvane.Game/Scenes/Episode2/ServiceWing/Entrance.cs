@@ -19,6 +19,9 @@ internal static class Entrance
     /// <summary>The hall's hiding bed, by the west wall, its head to the wall.</summary>
     public static readonly Vector3 HallBed = new(11.1f, 0f, 25.9f);
 
+    /// <summary>Which way the wing's own doctor faces when he is let in.</summary>
+    public const float SpawnHeading = 45f;
+
     public sealed record Parts(
         GameObject SwapVolume,
         GameObject LockVolume,
@@ -76,9 +79,11 @@ internal static class Entrance
         stripe.AddPart(PrimitiveShape.Box, new Vector3(-0.25f, -0.1f, -0.07f), new Vector3(0.32f, 0.22f, 0.01f), Palette.Paper());
         var heavySound = Fittings.Sound(kit, wing, "metalBigDoorOpen01", at: new Vector3(16f, 1.2f, 21f), clip: WingSounds.MetalBigDoorOpen);
 
-        // Where the wing's doctor comes in: the hall's far corner, by the locker room's door.
+        // Where the wing's doctor comes in: the hall's far corner, by the locker room's door. He
+        // faces into the corner, toward the generator room's east end, so a player coming through
+        // the heavy door is not in his sight and can reach the hall's bed.
         var spawn = kit.Empty("spawnPoint2", wing, new Vector3(20.5f, 0f, 26.8f));
-        spawn.transform.rotation = Euler.ToQuaternion(0f, 200f, 0f);
+        spawn.transform.rotation = Euler.ToQuaternion(0f, SpawnHeading, 0f);
 
         var bed = Ward.Bed(kit, wing, HallBed, 90f);
         bed.tag = "bed";

@@ -23,21 +23,22 @@ internal static class ReturningDoctor
 
     public static Parts Build(SceneKit kit, GameHost host, Transform wing, Prefab doctor)
     {
-        // The wing's points for a doctor who finds the ward's switched off: the hall's middle to
-        // head for (and look about at), the doorway to leave by.
-        var middle = kit.Empty("AIPoint(22)", wing, Entrance.HallCentre, "AIPoint(22)");
-        middle.AddComponent<Animator>();
-        kit.Empty("AIPoint(3)", wing, Doorway, "AIPoint(3)");
-
         var screen = kit.Canvas("Coming back", 12, wing);
         var panel = kit.Empty("Coming back panel", screen.transform);
         panel.AddComponent<UIRect>().Stretch();
         var caption = kit.Label("Coming back caption", panel.transform, new Vector2(0.5f, 0.1f), Vector2.Zero, new Vector2(600f, 36f), Caption, 26, UIColor.Rgba(0.85f, 0.2f, 0.18f));
         var timer = kit.Label("Coming back timer", panel.transform, new Vector2(0.5f, 0.16f), Vector2.Zero, new Vector2(300f, 48f), string.Empty, 40, UIColor.Rgba(0.95f, 0.9f, 0.85f));
 
-        var returning = host.Instantiate(doctor, Doorway, Euler.ToQuaternion(0f, 0f, 0f), wing);
-        returning.name = "ai2";
-        returning.SetActive(false);
+        // He comes with his own points, which only he finds: the wing's own doctor, let in earlier,
+        // has looked for his before they are there. The hall's middle to head for (and to look
+        // about at, blind), the doorway to leave by when he has given up at a bed.
+        var group = kit.Empty("ai2", wing);
+        var middle = kit.Empty("Returning doctor's point", group.transform, Entrance.HallCentre, "AIPoint(22)");
+        middle.AddComponent<Animator>();
+        kit.Empty("Returning doctor's way out", group.transform, Doorway, "AIPoint(3)");
+        var returning = host.Instantiate(doctor, Doorway, Euler.ToQuaternion(0f, 0f, 0f), group.transform);
+        returning.name = "Returning doctor";
+        group.SetActive(false);
 
         var count = kit.Empty("ComingBack", wing).AddComponent<ComingBack>();
         count.Timer = timer.gameObject;
@@ -45,7 +46,7 @@ internal static class ReturningDoctor
         count.timeLeft = caption.gameObject;
         count.countDown = panel;
         count.canvas = screen.gameObject;
-        count.ai2 = returning;
+        count.ai2 = group;
         return new Parts(count, returning, screen.gameObject);
     }
 }
