@@ -73,7 +73,10 @@ public static class FrameLoop
             }
 
             target.Apply(session);
-            var isLast = target.CloseRequested || stop is { Requested: true } || app.QuitRequested || replay is { AtEnd: true } || autoplayer is { Finished: true }
+            // A scripted player that is done ends the run, unless the run has a length of its own: a long
+            // run goes on where the player left the game, so the game is watched for all of it.
+            var isLast = target.CloseRequested || stop is { Requested: true } || app.QuitRequested || replay is { AtEnd: true }
+                || (autoplayer is { Finished: true } && o.Seconds is null && o.Frames is null)
                 || (o.Frames is { } n && frames >= n)
                 || (o.Seconds is { } s && runTime + 1e-9 >= s);
             target.Draw(session, new FrameView(dt, app.QualityLevel, isLast));
