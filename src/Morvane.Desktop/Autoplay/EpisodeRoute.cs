@@ -156,7 +156,8 @@ public sealed class EpisodeRoute
         {
             return RaiseSensitivity();
         }
-        if (Hide && S.SceneName == "Episode2" && S.Doctor is not null && !S.MaskOn && S.Player is not null && Part == 1)
+        if (Hide && S.SceneName == "Episode2" && !S.MaskOn && S.Player is not null && Part == 1
+            && (S.Doctor is not null || S.DoctorDueIn is <= DoctorSoon))
         {
             return HideInBed();
         }
@@ -238,6 +239,9 @@ public sealed class EpisodeRoute
         }
     }
 
+    /// <summary>Seconds before a doctor is due that the route goes to hide: time to reach a bed from the corridor.</summary>
+    public const float DoctorSoon = 9f;
+
     private static readonly Vector3 BesideWestBed = new(-3.35f, 0f, 7.0f);
     private static readonly Vector3 BesideEastBed = new(3.35f, 0f, 7.0f);
 
@@ -270,7 +274,11 @@ public sealed class EpisodeRoute
             {
                 yield return f;
             }
-            // Under the sheet until the doctor has gone down the corridor, and a moment more.
+            // Under the sheet until the doctor has come, and gone down the corridor, and a moment more.
+            foreach (var f in m.WaitFor(() => S.Doctor is not null, 30, "the doctor who was due does not come"))
+            {
+                yield return f;
+            }
             foreach (var f in m.WaitFor(() => S.Doctor is null, 120, "the doctor does not leave the hiding player"))
             {
                 yield return f;
@@ -302,24 +310,52 @@ public sealed class EpisodeRoute
 
     // ---- the menu ---------------------------------------------------------------------------------
 
+    /// <summary>The menu's first start on a device: the headphones notice and age question, then the terms.</summary>
+    private static readonly string[] FirstRunWay = ["I am 13 or older", "Accept the terms"];
+
     /// <summary>The menu's buttons on the way into the episode, the last first: whichever is shown is clicked.</summary>
-    private static readonly string[] MenuWay = ["Play episode 2", "File 2", "Play"];
+    /// <summary>A first start's screens can still come up over the title, so they are answered first.</summary>
+    private static readonly string[] MenuWay = [.. FirstRunWay, "Play episode 2", "File 2", "Play"];
+
+    /// <summary>In the menu: through a first start's screens until the title's buttons can be pressed.</summary>
+    public IEnumerable<int> PassFirstRun()
+    {
+        var until = m.Now + 40;
+        while (S.ButtonAt("Play", width, height) is null && S.ButtonAt("File 2", width, height) is null)
+        {
+            if (m.Now > until)
+            {
+                throw m.Stuck("the menu's title does not come up");
+            }
+            foreach (var name in FirstRunWay)
+            {
+                if (S.ButtonAt(name, width, height) is not null)
+                {
+                    foreach (var f in m.Click(name, width, height))
+                    {
+                        yield return f;
+                    }
+                    break;
+                }
+            }
+            yield return 0;
+        }
+    }
 
     /// <summary>From the menu's title to the hospital: Play, the episode's file, its Play.</summary>
     public IEnumerable<int> IntoTheEpisode()
     {
-        foreach (var f in m.WaitFor(() => S.ButtonAt("Play", width, height) is not null || S.SceneName == "Episode2", 20, "the menu's Play is not shown"))
+        foreach (var f in PassFirstRun())
         {
             yield return f;
         }
         var plays = 0;
         while (S.SceneName == "MainMenu")
         {
-            if (++plays > 12)
+            if (++plays > 20)
             {
                 throw m.Stuck("the menu does not lead into the episode");
             }
-            // The title's Play turns to the board; the episode's card has its own Play.
             foreach (var name in MenuWay)
             {
                 if (S.ButtonAt(name, width, height) is not null)
@@ -328,9 +364,19 @@ public sealed class EpisodeRoute
                     {
                         yield return f;
                     }
+                    if (name == "Play episode 2")
+                    {
+                        // The loading screen and its bar: pressed again, Play would start the load over.
+                        var loading = m.Now + 15;
+                        while (S.SceneName == "MainMenu" && m.Now < loading)
+                        {
+                            yield return 0;
+                        }
+                    }
+                    break;
                 }
             }
-            foreach (var f in m.Wait(1.5))
+            foreach (var f in m.Wait(1.0))
             {
                 yield return f;
             }
@@ -370,6 +416,14 @@ public sealed class EpisodeRoute
             if (m.Now > until)
             {
                 throw m.Stuck("the bed intro does not end");
+            }
+            // Dead (on a retry the doctor comes at once): the death screen's Try again.
+            if (m.Guard?.Invoke() is { } guard)
+            {
+                foreach (var f in guard)
+                {
+                    yield return f;
+                }
             }
             if (S.Shown("SkipButton"))
             {
@@ -789,7 +843,7 @@ public sealed class EpisodeRoute
 
     private IEnumerable<int> KeyUnderTheBed()
     {
-        foreach (var f in m.WalkPath("the south-east bed", 0.15f, new Vector3(42f, 0f, 24.5f), new Vector3(45.5f, 0f, 23.2f), new Vector3(45.5f, 0f, 21.75f)))
+        foreach (var f in m.WalkPath("the south-east bed", 0.06f, new Vector3(42f, 0f, 24.5f), new Vector3(45.5f, 0f, 23.2f), new Vector3(45.5f, 0f, 21.75f)))
         {
             yield return f;
         }

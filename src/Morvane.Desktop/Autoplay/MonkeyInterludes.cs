@@ -266,7 +266,11 @@ public sealed class MonkeyInterludes(Moves m, EpisodeRoute route, GameRandom ran
     /// <summary>In the menu: the settings drawer, a quality picked, and back to the title.</summary>
     private IEnumerable<int> MenuQuality()
     {
-        foreach (var f in m.WaitFor(() => S.ButtonAt("Settings", Width, Height) is not null, 20, "the menu's Settings is not shown"))
+        foreach (var f in route.PassFirstRun())
+        {
+            yield return f;
+        }
+        foreach (var f in m.WaitFor(() => S.ButtonAt("Settings", Width, Height) is not null, 10, "the menu's Settings is not shown"))
         {
             yield return f;
         }

@@ -233,21 +233,59 @@ public sealed class Moves(SceneView scene, Pad pad, Func<double> now)
         yield return 0;
     }
 
-    /// <summary>Waits for the thing to be in reach (its flag up), presses E, and waits for it to have acted.</summary>
+    /// <summary>Frames a thing must stay in reach before the use key goes down: the view's sway can bring an edge in and out.</summary>
+    public const int SteadyFrames = 6;
+
+    /// <summary>
+    /// Waits for the thing to be in reach (its flag up for a few frames together), presses E, and waits
+    /// for it to have acted; a press that did nothing is pressed again, as a player would, a few times.
+    /// </summary>
     public IEnumerable<int> Use(Func<bool> inReach, string thing, Func<bool>? acted = null, double actSeconds = 3.0, string? failed = null)
     {
-        foreach (var f in WaitFor(inReach, 3.0, $"{thing} is not in reach (the player at {scene.Position.X:0.00}, {scene.Position.Z:0.00} facing {scene.Heading:0} degrees, {scene.Pitch:0} down)"))
+        for (var attempt = 1; ; attempt++)
         {
-            yield return f;
-        }
-        pad.Tap(KeyCode.E);
-        yield return 0;
-        yield return 0;
-        if (acted is not null)
-        {
-            foreach (var f in WaitFor(acted, actSeconds, failed ?? $"{thing} did not answer its use"))
+            var steady = 0;
+            var until = Now + 3.0;
+            while (steady < SteadyFrames)
             {
-                yield return f;
+                steady = inReach() ? steady + 1 : 0;
+                if (steady >= SteadyFrames)
+                {
+                    break;
+                }
+                if (Now > until)
+                {
+                    throw Stuck($"{thing} is not in reach (the player at {scene.Position.X:0.00}, {scene.Position.Z:0.00} facing {scene.ViewHeading:0} degrees, {scene.ViewPitch:0} down)");
+                }
+                foreach (var f in Guarded())
+                {
+                    yield return f;
+                }
+                yield return 0;
+            }
+            pad.Tap(KeyCode.E);
+            yield return 0;
+            yield return 0;
+            if (acted is null)
+            {
+                yield break;
+            }
+            var done = Now + actSeconds;
+            while (!acted() && Now < done)
+            {
+                foreach (var f in Guarded())
+                {
+                    yield return f;
+                }
+                yield return 0;
+            }
+            if (acted())
+            {
+                yield break;
+            }
+            if (attempt >= 3)
+            {
+                throw Stuck(failed ?? $"{thing} did not answer its use");
             }
         }
     }

@@ -31,6 +31,21 @@ public sealed class SceneView(GameHost host)
 
     public bool Paused => PauseScript.GameIsPasued;
 
+    /// <summary>Seconds until the level's next doctor is due, or null when none is counted down (none due, or one is about).</summary>
+    public float? DoctorDueIn
+    {
+        get
+        {
+            if (host.Objects.FindByName("Game manager")?.GetComponent<Morvane.Game.Core.GameManagerr>() is not { } manager
+                || !Morvane.Game.Core.GameManagerr.canSpawnAnymore || manager.timeLeft > 0f)
+            {
+                return null;
+            }
+            float due = manager.timeLeft2;
+            return due > 0f ? due : null;
+        }
+    }
+
     public DetectObjects? Hands => Player?.GetComponentInChildren<DetectObjects>();
 
     public bool MaskOn => host.Objects.FindWithTag("MaskState")?.GetComponent<MaskScript>() is { } mask && mask.mask;
@@ -90,10 +105,11 @@ public sealed class SceneView(GameHost host)
         }
     }
 
-    /// <summary>Window pixels of the centre of a shown button, or null if none of that name is up.</summary>
+    /// <summary>Window pixels of the centre of a shown button that can be pressed, or null if none of that name is.</summary>
     public Vector2? ButtonAt(string name, int windowWidth, int windowHeight)
     {
-        if (host.Objects.FindByName(name) is not { activeInHierarchy: true } go || go.GetComponent<Selectable>() is not { } button)
+        if (host.Objects.FindByName(name) is not { activeInHierarchy: true } go || go.GetComponent<Selectable>() is not { } button
+            || !button.IsInteractable() || button.canvas is not { isActiveAndEnabled: true })
         {
             return null;
         }
