@@ -166,7 +166,7 @@ public sealed class SoakReportTests
         var last = report.TrimEnd().Split('\n')[^1];
 
         Assert.StartsWith("**Verdict: FAIL.** 1 of 2 seed runs failed: route 8.", last, StringComparison.Ordinal);
-        Assert.Contains("| route | 7 | 0 | 0 | 0 | 0 | 1 | keypad door | yes | flat", report, StringComparison.Ordinal);
+        Assert.Contains("| route | 7 | 0 | 0 | 0 | 0 | 1 | keypad door | 1 | flat", report, StringComparison.Ordinal);
         Assert.Contains("  - `4.000 [warning] soft-lock: door \"keypad door\" did not open`", report, StringComparison.Ordinal);
         Assert.Contains("| 1:00 | 1:40 | 3:20 | 5:00 | 6:40 | 8:20 | 10:00 |", report, StringComparison.Ordinal);
         Assert.Contains("| 900 / 5 / 30.0 |", report, StringComparison.Ordinal);

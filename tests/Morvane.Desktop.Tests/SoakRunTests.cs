@@ -141,6 +141,31 @@ public sealed class SoakRunTests
     }
 
     [Fact]
+    public void With_a_length_of_its_own_the_route_plays_the_episode_again_from_the_menu()
+    {
+        var folder = Directory.CreateTempSubdirectory("morvane-soak-test-").FullName;
+        try
+        {
+            var run = GameProcess.Run(["--headless", "--scene", "Episode2", "--autoplay", "route", "--seed", "2", "--seconds", "480", "--data-dir", folder], withDisplay: false);
+
+            Assert.Equal(0, run.ExitCode);
+            var log = new ChildLog();
+            foreach (var line in run.LogLines)
+            {
+                log.Add(line);
+            }
+            Assert.Empty(log.SoftLocks);
+            // Two ends: the run went on past the first lap.
+            Assert.True(log.Endings >= 2, $"{log.Endings} endings in 8 minutes:\n{string.Join("\n", run.LogLines.TakeLast(10))}");
+            Assert.Contains(run.LogLines, l => l.EndsWith("[event] autoplay plays again: lap 2", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void The_child_runs_headless_on_its_own_folder_for_the_soaks_game_time_with_figures_each_sixtieth()
     {
         var o = new SoakOptions { Game = Game, Minutes = 60, Scene = "Episode2" };

@@ -39,7 +39,11 @@ public sealed class ChildLog
     /// <summary>The newest step ever reached: a step the run comes back to (after a death, a trip to the menu) does not make it less far.</summary>
     public string? Furthest => reached.Count > 0 ? reached[^1] : null;
 
-    public bool Ended { get; private set; }
+    /// <summary>Whether the to-be-continued screen came at least once.</summary>
+    public bool Ended => Endings > 0;
+
+    /// <summary>How often the to-be-continued screen came: a long route run plays the episode again and again.</summary>
+    public int Endings { get; private set; }
 
     public IReadOnlyList<StatsSample> Samples => samples;
 
@@ -80,7 +84,7 @@ public sealed class ChildLog
                 }
                 break;
             case "event" when message == EndedEvent:
-                Ended = true;
+                Endings++;
                 break;
             case Morvane.Desktop.Running.RunStats.Category when ParseStats(message) is { } s:
                 samples.Add(s);

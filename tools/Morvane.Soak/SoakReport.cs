@@ -51,7 +51,7 @@ public static class SoakReport
         b.AppendLine();
         b.AppendLine(c, $"Game `{o.Game}`, scene {o.Scene}, seeds {o.FirstSeed} to {o.FirstSeed + o.Seeds - 1}, {o.Jobs} at a time, samples every {o.StatsEvery:0.##} s of game time; {wall.TotalSeconds:0} s of real time in all.");
         b.AppendLine();
-        b.AppendLine("| Mode | Seed | Exit | Errors | Warnings | Soft-locks | Steps | Furthest point | End screen | Memory | Real s | Verdict |");
+        b.AppendLine("| Mode | Seed | Exit | Errors | Warnings | Soft-locks | Steps | Furthest point | Ends | Memory | Real s | Verdict |");
         b.AppendLine("|---|---:|---:|---:|---:|---:|---:|---|---|---|---:|---|");
         foreach (var r in runs)
         {
@@ -61,7 +61,7 @@ public static class SoakReport
             {
                 memory += string.Create(c, $" ({r.Memory.SlopeMegabytesPerHour:+0.0;-0.0;0.0} MB/h)");
             }
-            b.AppendLine(c, $"| {Name(r.Mode)} | {r.Seed} | {exit} | {r.Log.Errors.Count} | {r.Log.Warnings.Count} | {r.Log.SoftLocks.Count} | {r.Log.Reached.Count} | {Cell(r.Log.Furthest ?? "-")} | {(r.Log.Ended ? "yes" : "no")} | {memory} | {r.Wall.TotalSeconds:0.0} | {(r.Passed ? "pass" : "FAIL")} |");
+            b.AppendLine(c, $"| {Name(r.Mode)} | {r.Seed} | {exit} | {r.Log.Errors.Count} | {r.Log.Warnings.Count} | {r.Log.SoftLocks.Count} | {r.Log.Reached.Count} | {Cell(r.Log.Furthest ?? "-")} | {r.Log.Endings} | {memory} | {r.Wall.TotalSeconds:0.0} | {(r.Passed ? "pass" : "FAIL")} |");
         }
 
         var marks = Marks(o.RunSeconds);
@@ -121,7 +121,7 @@ public static class SoakReport
         b.AppendLine("## Rules");
         b.AppendLine();
         b.AppendLine(c, $"- A seed fails on an exit code other than 0, a crash (exit code 70 or a report in its data folder), a run that does not end in time, any `[error]` line, any `[warning] soft-lock:` line (the game's or the autoplayer's), no `[stats]` figures, or memory that is not flat; {(o.ExpectEnd ? "a route seed also fails unless the episode reached its to-be-continued screen" : "this soak did not ask the route to reach the to-be-continued screen")}. Other warnings are counted and quoted, not failed.");
-        b.AppendLine(c, $"- The furthest point is the newest step the autoplayer reached (`autoplay reached \"...\"`); coming back to a step after a death or a trip to the menu does not make it less far. Steps counts the different steps reached.");
+        b.AppendLine(c, $"- The furthest point is the newest step the autoplayer reached (`autoplay reached \"...\"`); coming back to a step after a death or a trip to the menu does not make it less far. Steps counts the different steps reached; Ends counts the times the to-be-continued screen came (with a length of its own the autoplayer plays the episode again from the menu).");
         b.AppendLine(c, $"- Memory is flat when, after the warm-up (the first minute, at most a sixth of the run), the highest heap of the later half of the run is no more than {MemoryRule.AllowedGrowth:P0} and 1 MB above the highest of the earlier half; it needs {MemoryRule.SamplesNeeded} samples after the warm-up. The slope (least squares, MB per hour of game time) is told beside it, not judged.");
 
         var failed = runs.Count(r => !r.Passed);
