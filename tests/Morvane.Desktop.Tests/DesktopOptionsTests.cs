@@ -7,13 +7,15 @@ public sealed class DesktopOptionsTests
     {
         var o = DesktopOptions.Parse(
             ["--windowed", "--data-dir", "/tmp/d", "--seed", "-4", "--scene", "Episode2", "--start-at", "generator", "--quality=3", "--frames", "10", "--seconds", "2.5",
-             "--screenshot", "a.png", "--offline", "--timedemo", "--record", "r.rec", "--audio-out", "ward.wav"], out var error)!;
+             "--screenshot", "a.png", "--offline", "--timedemo", "--record", "r.rec", "--audio-out", "ward.wav", "--autoplay", "monkey"], out var error)!;
 
         Assert.Null(error);
         Assert.True(o.Windowed && o.Offline && o.TimeDemo && !o.Headless);
         Assert.Equal(("/tmp/d", -4, "Episode2", 3, 10L, 2.5), (o.DataDir, o.Seed, o.Scene, o.Quality, o.Frames, o.Seconds));
         Assert.Equal(("a.png", "r.rec", null, "ward.wav"), (o.Screenshot, o.Record, o.Replay, o.AudioOut));
         Assert.Equal("generator", o.StartAt);
+        Assert.Equal(Autoplay.AutoplayMode.Monkey, o.Autoplay);
+        Assert.Equal(Autoplay.AutoplayMode.Route, DesktopOptions.Parse(["--autoplay", "route"], out _)!.Autoplay);
     }
 
     [Fact]
@@ -46,6 +48,8 @@ public sealed class DesktopOptionsTests
     [InlineData("--replay '/tmp' is a folder, not a recording", "--replay", "/tmp")]
     [InlineData("--record: the folder '/no/such/folder' does not exist", "--record", "/no/such/folder/r.rec")]
     [InlineData("name the same file", "--record", "x.png", "--screenshot", "x.png")]
+    [InlineData("--autoplay expects route or monkey, not 'walk'", "--autoplay", "walk")]
+    [InlineData("--autoplay and --replay cannot be used together", "--replay", "b", "--autoplay", "route")]
     public void Mistakes_are_named(string message, params string[] args)
     {
         Assert.Null(DesktopOptions.Parse(args, out var error));
