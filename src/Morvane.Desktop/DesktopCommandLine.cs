@@ -49,7 +49,7 @@ public sealed class DesktopCommandLine
 
     private readonly Option<Autoplay.AutoplayMode?> autoplay = new("--autoplay")
     {
-        Description = "Let a scripted player play the episode with keys and mouse in place of the devices: route (the walkthrough's route, to the menu) or monkey (the route with random interludes from the seed); it logs each step reached, and a step that makes no progress logs one soft-lock warning; the run ends when the player is done, but with --seconds or --frames the episode is played again from the menu until the limit (a soft-lock leaves the game as it stands until then)",
+        Description = "Let a scripted player play the episode with keys and mouse in place of the devices: route (the walkthrough's route, to the menu) or monkey (the route with random interludes from the seed); it logs each step reached, and a step that makes no progress logs one soft-lock warning; the run ends when the player is done, but with --seconds it lasts that long: the episode is played again from the menu, and after a soft-lock the game runs on as it stands",
         HelpName = "route|monkey",
         CustomParser = r =>
         {

@@ -20,7 +20,7 @@ public static class FrameLoop
         var app = session.Application;
         var replay = setup.Replay;
         var frame = new FrameInput();
-        var autoplayer = replay is null && o.Autoplay is { } mode ? new Autoplay.Autoplayer(session, mode, setup.Seed) { PlaysAgain = o.Seconds is not null || o.Frames is not null } : null;
+        var autoplayer = replay is null && o.Autoplay is { } mode ? new Autoplay.Autoplayer(session, mode, setup.Seed) { PlaysAgain = o.Seconds is not null } : null;
         var stats = o.TimeDemo ? new FrameStats(1 << 20) : null;
         var runStats = o.StatsEvery is { } every ? new RunStats(host, every) : null;
         var standstill = new StandstillWatch(host);
@@ -73,11 +73,11 @@ public static class FrameLoop
             }
 
             target.Apply(session);
-            // A scripted player that is done ends the run. A run with a length of its own plays the episode
-            // again instead, and after a soft-lock goes on where the player left the game, so the game is
-            // watched for all of it.
+            // A scripted player that is done ends the run. A run of so many seconds plays the episode again
+            // instead, and after a soft-lock goes on where the player left the game, so the game is watched
+            // for all of it; --frames stays a plain cap.
             var isLast = target.CloseRequested || stop is { Requested: true } || app.QuitRequested || replay is { AtEnd: true }
-                || (autoplayer is { Finished: true } && o.Seconds is null && o.Frames is null)
+                || (autoplayer is { Finished: true } && o.Seconds is null)
                 || (o.Frames is { } n && frames >= n)
                 || (o.Seconds is { } s && runTime + 1e-9 >= s);
             target.Draw(session, new FrameView(dt, app.QualityLevel, isLast));
