@@ -461,8 +461,8 @@ public sealed class EpisodeRoute
         {
             yield return f;
         }
-        // East to west: the nearest first.
-        for (var p = 2; p >= 0; p--)
+        // East to west: the nearest first; none once the box is open.
+        for (var p = 2; p >= 0 && !S.Shown("Masks"); p--)
         {
             var flag = p switch
             {
@@ -478,9 +478,25 @@ public sealed class EpisodeRoute
             {
                 yield return f;
             }
-            for (var i = 0; i < PaintingTurns[p]; i++)
+            // Turned until it hangs straight, as it shows: after a restart some may be straight already.
+            var painting = S.Named($"Painting {p + 1}")?.GetComponent<Game.Puzzles.HangingPainting>();
+            var uses = 0;
+            while (painting is null ? uses < PaintingTurns[p] : !painting.CorrectPos)
             {
+                if (++uses > 4)
+                {
+                    throw m.Stuck($"painting {p + 1} does not come straight in four turns");
+                }
+                if (S.Shown("Masks"))
+                {
+                    break;
+                }
                 foreach (var f in m.Use(flag, $"painting {p + 1}"))
+                {
+                    yield return f;
+                }
+                // The turn shows once the half-second after a use has passed.
+                foreach (var f in m.Wait(0.55))
                 {
                     yield return f;
                 }

@@ -19,6 +19,8 @@ public sealed class MonkeyInterludes(Moves m, EpisodeRoute route, GameRandom ran
 
     private int restarting;
 
+    private static readonly string[] CloseUps = ["Keypad close-up", "Letter close-up", "Hint close-up"];
+
     private SceneView S => m.Scene;
 
     private int Width => windowWidth();
@@ -101,13 +103,33 @@ public sealed class MonkeyInterludes(Moves m, EpisodeRoute route, GameRandom ran
         {
             yield return f;
         }
-        foreach (var f in m.Press(KeyCode.E))
+        // Only at nothing: a use at something the route needs (the heavy door's one opening, the locker's
+        // switch) would leave the route a different hospital from the one it walks.
+        if (!S.Shown("Use prompt"))
         {
-            yield return f;
+            foreach (var f in m.Press(KeyCode.E))
+            {
+                yield return f;
+            }
+            foreach (var f in m.Wait(0.6))
+            {
+                yield return f;
+            }
         }
-        foreach (var f in m.Wait(0.6))
+        // The keypad answers a close look and E without the prompt; whatever close-up came up is put away with E.
+        foreach (var panel in CloseUps)
         {
-            yield return f;
+            if (S.Shown(panel))
+            {
+                foreach (var f in m.Press(KeyCode.E))
+                {
+                    yield return f;
+                }
+                foreach (var f in m.WaitFor(() => !S.Shown(panel), 1.5, $"the {panel} does not close with E"))
+                {
+                    yield return f;
+                }
+            }
         }
         foreach (var f in m.Face(heading, 0f))
         {

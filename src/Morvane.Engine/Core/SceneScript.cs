@@ -76,6 +76,9 @@ public abstract class SceneScript : Behaviour
     /// <summary>The global volume over every sound of the game.</summary>
     protected AudioListener AudioListener => Host.Audio.Listener;
 
+    /// <summary>The camera that draws the picture now (the enabled one with the highest depth); null when there is none.</summary>
+    protected Rendering.Camera? ActiveCamera => Host.Rendering.ActiveCamera;
+
     protected GameObject? FindWithTag(string t) => Host.Objects.FindWithTag(t);
 
     /// <summary>Every active object carrying the tag, into a list the script keeps (so a look-up allocates nothing).</summary>

@@ -28,6 +28,26 @@ public sealed class Camera : Behaviour
 
     public float depth { get; set; }
 
+    /// <summary>
+    /// Where a world point shows in the window: x and y in window pixels (from the top left, y down,
+    /// as the UI counts), z its distance in front of the camera along the view axis. A point behind
+    /// the camera has a negative z (its x and y are then mirrored through the centre, so a caller that
+    /// shows something there checks z first).
+    /// </summary>
+    public Vector3 WorldToScreenPoint(Vector3 worldPoint)
+    {
+        var window = Host.UI.WindowSize;
+        var t = transform;
+        var d = worldPoint - t.position;
+        var z = Vector3.Dot(d, t.forward);
+        var x = Vector3.Dot(d, t.right);
+        var y = Vector3.Dot(d, t.up);
+        // On the camera's own plane the point has no place on the screen; a hair in front stands for it.
+        var depthForDivide = MathF.Abs(z) < 1e-6f ? (z < 0f ? -1e-6f : 1e-6f) : z;
+        var focal = window.Y * 0.5f / MathF.Tan(viewFieldOfView * MathF.PI / 360f);
+        return new Vector3(window.X * 0.5f + x / depthForDivide * focal, window.Y * 0.5f - y / depthForDivide * focal, z);
+    }
+
     protected internal override void OnLiveChanged(bool isLive)
     {
         if (isLive)

@@ -83,6 +83,13 @@ public sealed class UIRect : Component
         }
     }
 
+    /// <summary>Where the pivot is in window pixels (from the top left, y down); setting it moves the element there.</summary>
+    public Vector2 screenPosition
+    {
+        get => Host.UI.CanvasToWindow(canvasPosition);
+        set => canvasPosition = Host.UI.WindowToCanvas(value);
+    }
+
     internal static Rect CanvasRectOf(Transform t, UISystem ui)
     {
         var go = t.gameObject;

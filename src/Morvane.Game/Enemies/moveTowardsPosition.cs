@@ -1,7 +1,7 @@
-using System.Collections;
 using Morvane.Engine.Animation;
 using Morvane.Engine.Physics;
-using Morvane.Engine.Sequences;
+using Morvane.Game.Core;
+using Morvane.Game.Menus;
 
 namespace Morvane.Game.Enemies;
 
@@ -11,7 +11,13 @@ namespace Morvane.Game.Enemies;
 /// </summary>
 public sealed class moveTowardsPosition : SceneScript
 {
-    private static readonly WaitForSeconds HideDelay = new(0.3f);
+    private const float HideDelay = 0.3f;
+
+    // Each report in the volume hides the player's screen 0.3 s of game time later. The reports come
+    // every physics step, so their hides are kept as the span from the first still to come to the
+    // last: the screen is hidden through it, and one shown in between (by leaving) goes again.
+    private double firstHideAt = double.PositiveInfinity;
+    private double lastHideAt = double.NegativeInfinity;
 
     public bool CanGoToward;
     public float Speed = 1f;
@@ -42,7 +48,7 @@ public sealed class moveTowardsPosition : SceneScript
         Enable(rotate, false);
         target = other.transform;
         CanGoToward = true;
-        StartCoroutine(Hide());
+        Hide();
         Enable(LookAt, true);
         Time.timeScale = 0.4f;
         if (cameraaa is not null)
@@ -63,7 +69,8 @@ public sealed class moveTowardsPosition : SceneScript
             return;
         }
         target = empty?.transform;
-        Time.timeScale = 1f;
+        // Full speed again, or the slow motion the player chose among the modifiers.
+        Time.timeScale = StoredKeys.ToogleS.Read(Services) >= 1 ? PauseScript.SlowMotionScale : 1f;
         Enable(rotate, false);
         Enable(rotate, true);
         CanGoToward = false;
@@ -80,6 +87,7 @@ public sealed class moveTowardsPosition : SceneScript
 
     protected override void Update()
     {
+        HideWhenDue();
         if (!CanGoToward || target is null)
         {
             return;
@@ -92,30 +100,51 @@ public sealed class moveTowardsPosition : SceneScript
     }
 
     /// <summary>
-    /// The eyes followed a doctor on their own; the mouse look turns the body and tips the head, with the
-    /// eyes straight ahead of them. So the body and head take over the way the eyes look now (no jump in
-    /// the view) and the eyes are set straight again: else the player would walk one way and look another.
+    /// The eyes followed a doctor on their own (the look turned the head, or the camera on it); the mouse
+    /// look turns the body and tips the head, with the camera straight ahead of it. So the body and head
+    /// take over the way the camera looks now (no jump in the view) and whatever the look turned is
+    /// straight again under them: else the player would walk one way and look another, or the view would
+    /// snap back at the mouse look's first turn.
     /// </summary>
     private void GiveTheEyesBack()
     {
-        if (LookAt is not Enemies.LookAt { partToRotate: { } eyes } || eyes.parent is not { } head)
+        if (LookAt is not Enemies.LookAt { } eyes || transform.Find("Head") is not { } head)
         {
             return;
         }
-        var forward = eyes.forward;
+        var view = eyes.transform;
+        var forward = view.forward;
         var heading = MathF.Atan2(forward.X, forward.Z) * Euler.Rad2Deg;
         var pitch = MathF.Asin(Math.Clamp(-forward.Y, -1f, 1f)) * Euler.Rad2Deg;
         transform.rotation = Euler.ToQuaternion(0f, heading, 0f);
         head.localRotation = Euler.ToQuaternion(pitch, 0f, 0f);
-        eyes.localRotation = Quaternion.Identity;
+        if (view != head)
+        {
+            view.localRotation = Quaternion.Identity;
+        }
         GetComponent<Settings.MouseLook>()?.Init(transform, head);
     }
 
-    private IEnumerator Hide()
+    /// <summary>The hide sequence: the controls go at once, the screen 0.3 s later.</summary>
+    private void Hide()
     {
         Enable(playerControl, false);
-        yield return HideDelay;
+        var at = Time.time + HideDelay;
+        if (double.IsPositiveInfinity(firstHideAt))
+        {
+            firstHideAt = at;
+        }
+        lastHideAt = at;
+    }
+
+    private void HideWhenDue()
+    {
+        if (Time.time < firstHideAt)
+        {
+            return;
+        }
         PlayerUI?.SetActive(false);
+        firstHideAt = Time.time >= lastHideAt ? double.PositiveInfinity : Time.time;
     }
 
     private static void Enable(SceneScript? script, bool on)

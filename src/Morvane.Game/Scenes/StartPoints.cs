@@ -14,6 +14,9 @@ public static class StartPoints
 {
     public const string Prefix = "Start: ";
 
+    /// <summary>The countdowns that let doctors into the wing, and the first one's screen; a designer start calls them off.</summary>
+    private static readonly string[] CountedIn = ["ComingBack", "Coming back", "Second countdown timer start"];
+
     /// <summary>
     /// One step of a start at <paramref name="name"/>; call after each frame until it returns true.
     /// False while the player is not up yet. Throws when the scene has no such marker.
@@ -47,11 +50,14 @@ public static class StartPoints
             {
                 mask.mask = true;
             }
-            // Nor the ward's doctor counted back in behind the keypad door.
-            if (host.Objects.FindByName("ComingBack") is { } comingBack)
+            // Nor the doctors counted into the wing behind the keypad door.
+            foreach (var countdown in CountedIn)
             {
-                comingBack.SetActive(false);
-                host.Destroy(comingBack);
+                if (host.Objects.FindByName(countdown) is { } timer)
+                {
+                    timer.SetActive(false);
+                    host.Destroy(timer);
+                }
             }
         }
         var body = host.Objects.FindWithTag("Player");

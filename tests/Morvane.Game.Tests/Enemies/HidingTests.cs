@@ -172,10 +172,14 @@ public class HidingTests
         Assert.False(r.Label.enabled);
     }
 
-    [Fact]
-    public void Leaving_the_exit_mask_volume_gives_back_time_the_controls_and_the_screen_though_the_last_hide_can_still_follow()
+    [Theory]
+    [InlineData(0, 1f)]
+    // The slow-motion modifier is the player's choice: the walk's end gives it back, as the pause does.
+    [InlineData(1, 0.3f)]
+    public void Leaving_the_exit_mask_volume_gives_back_time_the_controls_and_the_screen_though_the_last_hide_can_still_follow(int slowMotion, float scaleAfter)
     {
         var t = GameTestHost.Create();
+        StoredKeys.ToogleS.Write(t.Host.Services, slowMotion);
         moveTowardsPosition walk = null!;
         GameObject ui = null!, volume = null!, player = null!;
         Morvane.Game.Interaction.Inventory control = null!;
@@ -209,7 +213,7 @@ public class HidingTests
 
         volume.transform.position = new Vector3(40, 0, 3);
         t.RunUntil(() => !walk.CanGoToward, maxSeconds: 1);
-        Assert.Equal(1f, t.Host.Time.timeScale);
+        Assert.Equal(scaleAfter, t.Host.Time.timeScale);
         Assert.True(control.enabled);
         Assert.True(ui.activeSelf);
         // The hide started by the last report in the volume still ends 0.3 s after it.

@@ -196,6 +196,19 @@ public class HidingJourneyTests
 
         me.StandAt(new Vector3(4.6f, 0f, Ward.TelevisionAt.Z), heading: 90f);
         Assert.True(offer.activeSelf);
+        // The offer hangs under the television on the screen, and stays there as the view turns.
+        var camera = t.Named("Camera")!.GetComponent<Engine.Rendering.Camera>()!;
+        var pin = Ward.TelevisionAt + Episode2Scene.TelevisionOfferBelow;
+        var place = offer.GetComponent<Engine.UI.UIRect>()!;
+        foreach (var heading in new[] { 90f, 80f, 100f })
+        {
+            me.StandAt(new Vector3(4.6f, 0f, Ward.TelevisionAt.Z), heading);
+            var shown = camera.WorldToScreenPoint(pin);
+            Assert.True(shown.Z > 0f);
+            Assert.Equal(shown.X, place.screenPosition.X, 1);
+            Assert.Equal(shown.Y, place.screenPosition.Y, 1);
+        }
+        Assert.True(camera.WorldToScreenPoint(Ward.TelevisionAt).Y < place.screenPosition.Y, "the offer is not under the screen");
         Assert.True(hands.TVADD);
         Assert.True(t.Named("Use prompt")!.activeSelf);
         // No advertisement ready: a use is the offer refused, and it stays on offer.

@@ -48,12 +48,19 @@ public class MaskPassageViewTests
         }, maxSeconds: 20);
         t.Step();
 
-        // The eyes had turned from the head to follow the doctor; they are straight ahead of it again.
+        // The eyes had turned from the body to follow the doctor; they are straight ahead of the head
+        // again, and the head only tips up or down on the body.
         var straight = Vector3.Transform(Vector3.UnitZ, eyes.localRotation);
         Assert.True(Vector3.Dot(straight, Vector3.UnitZ) > 0.9999f, $"the eyes stay turned from the head: {straight}");
-        Assert.True(Vector3.Dot(eyes.forward, lastHeld) > 0.995f, "the view jumped as the player was let go");
+        var tipped = Vector3.Transform(Vector3.UnitZ, eyes.parent!.localRotation);
+        Assert.True(MathF.Abs(tipped.X) < 1e-3f, $"the head stays turned on the body: {tipped}");
+        Assert.True(Vector3.Dot(eyes.forward, lastHeld) > 0.995f, $"the view jumped as the player was let go: {eyes.forward} from {lastHeld}");
 
-        // The mouse look turns the view from there, and walking goes the way the eyes look.
+        // The mouse look's own next turn goes on from there: nothing snaps back.
+        t.Step();
+        Assert.True(Vector3.Dot(eyes.forward, lastHeld) > 0.995f, "the view snapped back at the mouse look's next turn");
+
+        // Walking goes the way the eyes look.
         var flatEyes = Vector3.Normalize(eyes.forward with { Y = 0f });
         var body = me.Body.transform.forward with { Y = 0f };
         Assert.True(Vector3.Dot(flatEyes, Vector3.Normalize(body)) > 0.999f, "the body faces one way and the eyes another");

@@ -49,7 +49,16 @@ public class MenuJourneyTests
         var percent = t.Named("Loading percent")!.GetComponent<Text>()!;
         var shown = new List<(float Fill, string Text)>();
         Press(t, "Play episode 2");
-        Assert.True(t.Named("loadingScreen")!.activeInHierarchy);
+        // First the office darkens; 1.3 s later the loading screen comes over it.
+        var fade = t.Named("Start fade")!;
+        var pressedAt = t.Time.time;
+        Assert.True(fade.activeInHierarchy);
+        Assert.False(t.Named("loadingScreen")!.activeInHierarchy);
+        t.RunFor(1.0);
+        Assert.True(fade.GetComponent<Image>()!.color.W > 0.75f, "the office did not darken");
+        Assert.False(t.Named("loadingScreen")!.activeInHierarchy);
+        t.RunUntil(() => t.Named("loadingScreen")!.activeInHierarchy, maxSeconds: 1);
+        Assert.InRange(t.Time.time - pressedAt, 1.3, 1.35);
         while (t.Host.SceneManager.GetActiveScene().name == MainMenuScene.Name)
         {
             shown.Add((bar.fillAmount, percent.text));

@@ -86,6 +86,7 @@ public class ReturningDoctorJourneyTests
         t.RunFor(1.5);
         Assert.True(me.WalkTo(Entrance.Vestibule));
         Assert.True(t.Named("Scene02")!.activeSelf);
+        var wingOnAt = t.Time.time;
 
         // The countdown at the top of the screen, from 10 s.
         var timer = t.Named("Coming back timer")!.GetComponent<Text>()!;
@@ -119,6 +120,27 @@ public class ReturningDoctorJourneyTests
         t.RunUntil(() => pursuit.goingOff, maxSeconds: 40);
         Assert.False(pursuit.DocorSeePlayer);
         t.RunUntil(() => Vector3.Distance(Flat(returning.transform.position), Flat(ReturningDoctor.Doorway)) < 1.2f, maxSeconds: 20);
+        Assert.False(t.Named("Death screen")!.activeSelf);
+
+        // Still in bed: forty seconds into the wing a second countdown, fifty seconds long.
+        var second = t.Named("Second returning doctor")!;
+        var secondTimer = t.Named("Second countdown timer")!.GetComponent<Text>()!;
+        t.RunUntil(() => t.Named("Second countdown panel")!.activeInHierarchy, maxSeconds: 30);
+        // The wing came on a step before the walk ended, as the player's body reached the swap.
+        Assert.InRange(t.Time.time - wingOnAt, SecondDoctor.ShowsAfter - 0.5, SecondDoctor.ShowsAfter + 0.1);
+        Assert.Equal(SecondDoctor.Caption, t.Named("Second countdown caption")!.GetComponent<Text>()!.text);
+        t.Step();
+        Assert.Equal("50. 0", secondTimer.text);
+        var secondShownAt = t.Time.time;
+        Assert.False(second.activeInHierarchy);
+        t.RunUntil(() => second.activeInHierarchy, maxSeconds: 51);
+        Assert.InRange(t.Time.time - secondShownAt, 49.9, 50.1);
+        Assert.False(t.Named("Second countdown panel")!.activeSelf);
+        // He walks to the hall's middle, sees the bed from there, and gives up on it.
+        var secondPursuit = second.GetComponent<AICharacterr>()!;
+        t.RunUntil(() => secondPursuit.goingOff, maxSeconds: 40);
+        Assert.True(Vector3.Distance(Flat(second.transform.position), Flat(SecondDoctor.HeadsFor)) < 2f, "he gave up away from the hall's middle");
+        Assert.False(secondPursuit.DocorSeePlayer);
         Assert.False(t.Named("Death screen")!.activeSelf);
 
         // Up again, alive.

@@ -135,4 +135,86 @@ public class TimedActivationTests
         var axis = Vector3.Normalize(new Vector3(turn.X, turn.Y, turn.Z));
         Assert.True(Vector3.Dot(axis, Vector3.Normalize(new Vector3(1f, 2f, -1f))) > 0.999f, axis.ToString());
     }
+
+    // The window is 1280 x 720 and the camera sees 60 degrees high: a metre off the axis at a distance
+    // of one metre is 360 / tan 30° pixels from the centre.
+    private static readonly float Focal = 360f / MathF.Tan(MathF.PI / 6f);
+
+    public static TheoryData<Vector3, float, Vector3, Vector3> ScreenPoints => new()
+    {
+        // Straight ahead: the centre of the window, at its distance.
+        { Vector3.Zero, 0f, new(0f, 0f, 5f), new(640f, 360f, 5f) },
+        // The camera a metre to the right: the point moves left.
+        { new(1f, 0f, 0f), 0f, new(0f, 0f, 5f), new(640f - Focal / 5f, 360f, 5f) },
+        // Up and to the right: right on the screen and up, with the window's y counted down.
+        { Vector3.Zero, 0f, new(1f, 1f, 4f), new(640f + Focal / 4f, 360f - Focal / 4f, 4f) },
+        // Turned east: north of the axis is on the left.
+        { Vector3.Zero, 90f, new(5f, 0f, 1f), new(640f - Focal / 5f, 360f, 5f) },
+        // Behind the camera: a negative distance.
+        { Vector3.Zero, 0f, new(0f, 0f, -3f), new(640f, 360f, -3f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(ScreenPoints))]
+    public void TV2Dui_puts_its_element_where_the_point_shows_on_the_screen(Vector3 cameraAt, float heading, Vector3 point, Vector3 expected)
+    {
+        var (t, _, label, follow) = Overlay(cameraAt, heading, point);
+        t.Step();
+        AssertNear(expected, follow.ScreenPoint);
+        Assert.Equal(expected.X, label.screenPosition.X, 2);
+        Assert.Equal(expected.Y, label.screenPosition.Y, 2);
+    }
+
+    [Fact]
+    public void TV2Dui_keeps_following_the_point_while_the_camera_walks_past_it()
+    {
+        var (t, camera, label, follow) = Overlay(new Vector3(-1.5f, 0f, 0f), 0f, new Vector3(0f, 0f, 6f));
+        // The camera is walked by a script of its own that runs after the follower's frame step: the
+        // element still shows where the point is in this frame's picture, not the last one's.
+        camera.AddComponent<Walker>().Step = new Vector3(0.1f, 0f, 0.05f);
+        for (var frame = 1; frame <= 30; frame++)
+        {
+            t.Step();
+            var z = 6f - frame * 0.05f;
+            var x = 640f + (1.5f - frame * 0.1f) / z * Focal;
+            Assert.Equal(x, label.screenPosition.X, 2);
+            Assert.Equal(z, follow.ScreenPoint.Z, 4);
+        }
+    }
+
+    private sealed class Walker : SceneScript
+    {
+        public Vector3 Step;
+
+        protected override void Update() => transform.position += Step;
+    }
+
+    private static (TestHost, GameObject Camera, Engine.UI.UIRect Label, TV2Dui Follow) Overlay(Vector3 cameraAt, float heading, Vector3 point)
+    {
+        GameObject camera = null!;
+        Engine.UI.UIRect label = null!;
+        TV2Dui follow = null!;
+        var t = Stage(h =>
+        {
+            camera = new GameObject(h, "Camera");
+            camera.transform.position = cameraAt;
+            camera.transform.rotation = Euler.ToQuaternion(0f, heading, 0f);
+            camera.AddComponent<Engine.Rendering.Camera>().fieldOfView = 60f;
+            var target = new GameObject(h, "Point");
+            target.transform.position = point;
+            var canvas = new GameObject(h, "Canvas");
+            canvas.AddComponent<Engine.UI.Canvas>();
+            var element = new GameObject(h, "Caption", canvas.transform);
+            label = element.AddComponent<Engine.UI.UIRect>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 40f));
+            follow = new GameObject(h, "Follow").AddComponent<TV2Dui>();
+            follow.Point = target.transform;
+            follow.backgroud = label;
+        });
+        return (t, camera, label, follow);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual)
+    {
+        Assert.True(Vector3.Distance(expected, actual) < 0.01f, $"expected {expected}, got {actual}");
+    }
 }

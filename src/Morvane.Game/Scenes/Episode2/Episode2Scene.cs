@@ -30,6 +30,9 @@ public static class Episode2Scene
     public static readonly Vector3 SpawnPoint = new(9f, 0f, 15.7f);
     public static readonly Vector3 ExitPoint = new(27f, 0f, 15.7f);
 
+    /// <summary>Where the television's offer is pinned: just under its screen, on the screen's side.</summary>
+    public static readonly Vector3 TelevisionOfferBelow = new(-0.1f, -0.65f, 0f);
+
     public static SceneDefinition Definition { get; } = new(Name, Build);
 
     public static void Build(GameHost h)
@@ -233,8 +236,12 @@ public static class Episode2Scene
         closer.managerGame = gm;
         closer.deett = detector;
 
-        // A step past the keypad door the ward's doctor is counted back in; with the mask on he comes at once, blind.
-        Scenes.Episode2.ServiceWing.ReturningDoctor.Build(kit, h, level2.transform, gm.doctorAI);
+        // A step past the keypad door the ward's doctor is counted back in; with the mask on he comes at
+        // once, blind. Forty seconds later a second one is counted in, fifty seconds ahead. And twenty
+        // seconds into the wing, bloody hands on the vestibule's wall for ten.
+        SecondDoctor.Build(kit, h, level2.transform, gm.doctorAI);
+        ReturningDoctor.Build(kit, h, level2.transform, gm.doctorAI);
+        Entrance.Handprints(kit, level2.transform);
 
         // The modifiers' objects.
         modifiers.Scene = hospital;
@@ -571,6 +578,11 @@ public static class Episode2Scene
 
         d.ipm = l.Screens.ItemPicked;
         d.tvAd = l.Screens.AdOffer;
+        // The offer hangs under the television's screen on the player's view, wherever he stands to it.
+        var underTheScreen = kit.Empty("Under the television", l.Level.transform, Ward.TelevisionAt + TelevisionOfferBelow);
+        var pinned = l.Screens.AdOffer.AddComponent<TV2Dui>();
+        pinned.Point = underTheScreen.transform;
+        pinned.backgroud = l.Screens.AdOffer.GetComponent<UIRect>();
     }
 
     /// <summary>A designer's start point: a run can begin here, facing this way (see <see cref="StartPoints"/>).</summary>

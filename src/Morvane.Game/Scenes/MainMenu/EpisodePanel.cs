@@ -1,4 +1,5 @@
 using Morvane.Engine.UI;
+using Morvane.Game.Level;
 using Morvane.Game.Menus;
 
 namespace Morvane.Game.Scenes.MainMenu;
@@ -75,7 +76,9 @@ internal static class EpisodePanel
         open2.AddComponent<UIRect>().Stretch();
         ui.Line(name: "Episode 2 story", parent: open2.transform, anchor: new Vector2(0.5f, 0f), offset: new Vector2(0f, 90f), size: new Vector2(420f, 150f),
             text: "You wake in a hospital bed. A doctor walks the wards at night. Find the keys, hide when he comes: lying in bed makes him give up.", fontSize: 22, color: MenuWidgets.Ink);
-        var play = ui.Button(name: "Play episode 2", parent: open2.transform, anchor: new Vector2(0.5f, 1f), offset: new Vector2(0f, -96f), size: new Vector2(300f, 60f), label: "Play", onClick: () => episodes.LoadEpi(Episode2Scene), KeyCode.Return);
+        // Play darkens the office, and a moment later the ward loads behind the loading screen.
+        var start = StartFade(ui, episodes);
+        var play = ui.Button(name: "Play episode 2", parent: open2.transform, anchor: new Vector2(0.5f, 1f), offset: new Vector2(0f, -96f), size: new Vector2(300f, 60f), label: "Play", onClick: start.StartGame, KeyCode.Return);
         open2.SetActive(false);
         var closed3 = ClosedFile(ui, card, "epi3Button", "The third file is still sealed.");
         var screenBack = ui.Button(name: "Episode back", parent: card, anchor: new Vector2(0.5f, 1f), offset: new Vector2(0f, -28f), size: new Vector2(300f, 50f), label: "Other episodes", onClick: () =>
@@ -95,6 +98,24 @@ internal static class EpisodePanel
         episodes.text = percent;
 
         return new Parts(screen, episodes, board, fade, fade2, episodeScreen, files, play, boardBack, screenBack, loading, bar, percent);
+    }
+
+    /// <summary>
+    /// The start's fade: a black veil over the menu, under the loading screen, that darkens once Play
+    /// is pressed and stops the pointer from reaching anything behind it; the start button's script
+    /// rides on its always-on canvas, so the load still begins whatever the menu does meanwhile.
+    /// </summary>
+    private static StartGameScript StartFade(MenuWidgets ui, episodeManager episodes)
+    {
+        var kit = ui.Kit;
+        var canvas = kit.Canvas("Start fade canvas", 39);
+        var veil = kit.FullScreen("Start fade", canvas.transform, UIColor.Rgba(0f, 0f, 0f, 0f));
+        veil.gameObject.AddComponent<Behaviours.FadeToBlack>().Veil = veil;
+        veil.gameObject.SetActive(false);
+        var start = canvas.gameObject.AddComponent<StartGameScript>();
+        start.episodeManagerLoad = episodes;
+        start.Fade = veil.gameObject;
+        return start;
     }
 
     private static GameObject ClosedFile(MenuWidgets ui, Transform card, string name, string note)

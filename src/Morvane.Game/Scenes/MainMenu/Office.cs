@@ -1,3 +1,4 @@
+using Morvane.Game.Level;
 using Morvane.Engine.Animation;
 using Morvane.Engine.Rendering;
 using Morvane.Game.Content;
@@ -27,6 +28,7 @@ internal static class Office
     public static readonly Vector3 TelevisionCentre = new(-2.45f, 1.12f, 0.2f);
     public static readonly Vector3 WindowCentre = new(2.88f, 1.6f, 0.6f);
     public static readonly Vector3 DoorHinge = new(1.1f, 0f, -3f);
+    public static readonly Vector3 DeskToyAt = new(0.42f, 0.93f, 2.5f);
 
     public static Parts Build(SceneKit kit, Transform parent)
     {
@@ -91,6 +93,23 @@ internal static class Office
         var mug = kit.Empty("Mug", room, new Vector3(-0.15f, 0.84f, 2.05f));
         kit.Shape(go: mug, shape: PrimitiveShape.Cylinder, localPosition: Vector3.Zero, localScale: new Vector3(0.08f, 0.1f, 0.08f), material: new Material(Material.Rgb(170, 166, 150)) { name = "mug" }, isStatic: true);
         kit.Box(name: "Telephone", parent: room, center: new Vector3(0.75f, 0.83f, 2.45f), size: new Vector3(0.22f, 0.08f, 0.18f), material: new Material(Material.Rgb(30, 30, 30)) { name = "telephone" }, solid: false);
+        // A brass desk toy beside the telephone: a wire cube on a stand that never stops tumbling.
+        kit.Box(name: "Desk toy stand", parent: room, center: DeskToyAt - new Vector3(0f, 0.08f, 0f), size: new Vector3(0.05f, 0.1f, 0.05f), material: Palette.Metal(), solid: false);
+        var toy = kit.Empty("Desk toy", room, DeskToyAt);
+        var brass = new Material(Material.Rgb(170, 132, 60), TextureKind.Metal) { name = "brass" };
+        var frame = toy.AddComponent<MeshRenderer>();
+        frame.material = brass;
+        const float h = 0.045f, w = 0.008f;
+        foreach (var a in new[] { -h, h })
+        {
+            foreach (var b in new[] { -h, h })
+            {
+                frame.AddPart(PrimitiveShape.Box, new Vector3(0f, a, b), new Vector3(2f * h + w, w, w));
+                frame.AddPart(PrimitiveShape.Box, new Vector3(a, 0f, b), new Vector3(w, 2f * h + w, w));
+                frame.AddPart(PrimitiveShape.Box, new Vector3(a, b, 0f), new Vector3(w, w, 2f * h + w));
+            }
+        }
+        toy.AddComponent<RotateCube>();
         kit.Box(name: "Chair seat", parent: room, center: new Vector3(-0.45f, 0.46f, 1.4f), size: new Vector3(0.5f, 0.06f, 0.5f), material: dark);
         kit.Box(name: "Chair back", parent: room, center: new Vector3(-0.45f, 0.78f, 1.17f), size: new Vector3(0.5f, 0.6f, 0.05f), material: dark);
         return animator;

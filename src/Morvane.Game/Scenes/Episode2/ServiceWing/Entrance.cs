@@ -103,4 +103,34 @@ internal static class Entrance
 
         return new Parts(swap, lockVolume, spawn.transform, heavy, heavySound, lamp, bed);
     }
+
+    /// <summary>Where the bloody hands show on the vestibule's west wall.</summary>
+    public static readonly Vector3 HandprintsAt = new(15.23f, 1.35f, 19.9f);
+
+    /// <summary>
+    /// Twenty seconds after the wing has come on, two bloody hands are on the vestibule's west wall,
+    /// as if someone had dragged himself along it; ten seconds later they are gone.
+    /// Made after the swap at the keypad door, so their timers start with the wing, not with the level.
+    /// </summary>
+    public static GameObject Handprints(SceneKit kit, Transform wing)
+    {
+        var hands = kit.Empty("Handprints", wing, HandprintsAt);
+        var blood = Palette.Blood();
+        for (var i = 0; i < 2; i++)
+        {
+            var at = HandprintsAt + new Vector3(0f, i * 0.22f, i * 0.5f);
+            var palm = kit.Box($"Handprint {i}", hands.transform, at, new Vector3(0.01f, 0.13f, 0.11f), blood, solid: false, isStatic: false);
+            var r = palm.GetComponent<MeshRenderer>()!;
+            for (var f = 0; f < 4; f++)
+            {
+                r.AddPart(PrimitiveShape.Box, new Vector3(0f, 0.1f + (f is 1 or 2 ? 0.02f : 0f), -0.04f + f * 0.027f), new Vector3(0.01f, 0.07f, 0.018f));
+            }
+            // The smear the hand left as it slid down.
+            kit.Box($"Handprint smear {i}", hands.transform, at - new Vector3(0f, 0.2f, 0f), new Vector3(0.008f, 0.28f, 0.05f), blood, solid: false, isStatic: false);
+        }
+        hands.AddComponent<Level.SelfTurnOff>();
+        hands.SetActive(false);
+        kit.Empty("Handprints timer", wing).AddComponent<Level.SelfOn>().Letter = hands;
+        return hands;
+    }
 }

@@ -23,11 +23,7 @@ internal static class ReturningDoctor
 
     public static Parts Build(SceneKit kit, GameHost host, Transform wing, Prefab doctor)
     {
-        var screen = kit.Canvas("Coming back", 12, wing);
-        var panel = kit.Empty("Coming back panel", screen.transform);
-        panel.AddComponent<UIRect>().Stretch();
-        var caption = kit.Label("Coming back caption", panel.transform, new Vector2(0.5f, 0.1f), Vector2.Zero, new Vector2(600f, 36f), Caption, 26, UIColor.Rgba(0.85f, 0.2f, 0.18f));
-        var timer = kit.Label("Coming back timer", panel.transform, new Vector2(0.5f, 0.16f), Vector2.Zero, new Vector2(300f, 48f), string.Empty, 40, UIColor.Rgba(0.95f, 0.9f, 0.85f));
+        var (screen, panel, caption, timer) = Countdown(kit, wing, "Coming back", Caption);
 
         // He comes with his own points, which only he finds: the wing's own doctor, let in earlier,
         // has looked for his before they are there. The hall's middle to head for (and to look
@@ -48,5 +44,16 @@ internal static class ReturningDoctor
         count.canvas = screen.gameObject;
         count.ai2 = group;
         return new Parts(count, returning, screen.gameObject);
+    }
+
+    /// <summary>A countdown at the top of the screen, shown while its part of the hospital is on: a red line over the seconds left.</summary>
+    public static (Canvas Screen, GameObject Panel, Text Caption, Text Timer) Countdown(SceneKit kit, Transform part, string name, string line)
+    {
+        var screen = kit.Canvas(name, 12, part);
+        var panel = kit.Empty(name + " panel", screen.transform);
+        panel.AddComponent<UIRect>().Stretch();
+        var caption = kit.Label(name + " caption", panel.transform, new Vector2(0.5f, 0.1f), Vector2.Zero, new Vector2(600f, 36f), line, 26, UIColor.Rgba(0.85f, 0.2f, 0.18f));
+        var timer = kit.Label(name + " timer", panel.transform, new Vector2(0.5f, 0.16f), Vector2.Zero, new Vector2(300f, 48f), string.Empty, 40, UIColor.Rgba(0.95f, 0.9f, 0.85f));
+        return (screen, panel, caption, timer);
     }
 }
