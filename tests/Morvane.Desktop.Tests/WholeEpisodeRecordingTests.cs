@@ -78,13 +78,15 @@ public sealed class WholeEpisodeRecordingTests
     /// A seed other than the fixture's, so the doctor's and the key's draws differ.
     /// </summary>
     [Theory]
-    [InlineData("route", 5)]
-    [InlineData("monkey", 7)]
-    public void An_autoplayed_run_and_its_recording_replayed_give_the_same_game_log(string mode, int seed)
+    [InlineData("route", 5, "Episode2")]
+    [InlineData("monkey", 7, "Episode2")]
+    // From the menu of a new device: its first-start screens, the board, the episode's card.
+    [InlineData("route", 3, "MainMenu")]
+    public void An_autoplayed_run_and_its_recording_replayed_give_the_same_game_log(string mode, int seed, string scene)
     {
         var file = Path.Combine(Directory.CreateTempSubdirectory("morvane-autoplay").FullName, "run.rec");
 
-        var played = GameProcess.Run(["--headless", "--scene", "Episode2", "--autoplay", mode, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--record", file], withDisplay: false, timeoutMs: 180_000);
+        var played = GameProcess.Run(["--headless", "--scene", scene, "--autoplay", mode, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--record", file], withDisplay: false, timeoutMs: 180_000);
         var replayed = GameProcess.Run(["--headless", "--replay", file], withDisplay: false, timeoutMs: 180_000);
 
         Assert.Equal((0, 0), (played.ExitCode, replayed.ExitCode));

@@ -105,6 +105,11 @@ public sealed class EpisodeRoute
     /// <summary>The whole route from wherever the game is now: the steps from the current part on, in order.</summary>
     public IEnumerable<int> Play(Func<string, IEnumerable<int>>? between = null)
     {
+        // The first scene loads in the first frame.
+        foreach (var f in m.WaitFor(() => S.SceneName is "MainMenu" or "Episode2", 5, "neither the menu nor the episode is loaded"))
+        {
+            yield return f;
+        }
         var part = Part;
         var first = steps.FindIndex(s => s.Part >= part);
         if (S.SceneName == "MainMenu")
