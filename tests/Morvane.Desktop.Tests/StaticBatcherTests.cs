@@ -30,7 +30,8 @@ public sealed class StaticBatcherTests
         Box(t, "b", new Vector3(5f, 0f, 1f), grey);
         Box(t, "c", new Vector3(1f, 0f, 1f), red);
 
-        var batch = Assert.Single(StaticBatcher.Build(t.Host.Rendering.StaticRenderers, Primitive));
+        // One patch wide enough for all three: the merge across materials is what is looked at here.
+        var batch = Assert.Single(StaticBatcher.Build(t.Host.Rendering.StaticRenderers, Primitive, patchSize: 8f));
 
         var mesh = batch.Mesh;
         Assert.True(mesh.HasSurfaces);

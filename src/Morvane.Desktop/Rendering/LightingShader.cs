@@ -112,10 +112,12 @@ public static class LightingShader
         // The distance as dd / |d|: no square root and no division.
         float x = clamp(1.0 - dd * inv * pLightPos[i].w, 0.0, 1.0);
         float cone = clamp((dot(-l, pLightDir[i].xyz) - pLightColor[i].w) * pLightDir[i].w, 0.0, 1.0);
-        float ndl = max(dot(n, l), 0.0);
-        // A tight highlight without pow(): the half-vector's cosine to the 24th power by squaring.
-        float h = max(dot(n, normalize(l + v)), 0.0);
-        float h2 = h * h;
+        float nl = dot(n, l);
+        float ndl = max(nl, 0.0);
+        // A tight highlight without pow(): the half-vector's cosine to the 24th power by squaring. Its square
+        // comes without normalising the half vector: (n.l + n.v)^2 / |l + v|^2, and |l + v|^2 = 2 + 2 l.v.
+        float s = max(nl + nv, 0.0);
+        float h2 = s * s / max(2.0 + 2.0 * dot(l, v), 1e-6);
         float h8 = h2 * h2 * h2 * h2;
         float spec = specular * h8 * h8 * h8;
         light += pLightColor[i].rgb * (x * x * cone * cone * (3.0 - 2.0 * cone) * ndl * (1.0 + spec));
@@ -154,16 +156,21 @@ public static class LightingShader
             {
                 // The usual case, the flashlight alone: kept short. Flat faces bring unit normals already.
                 vec3 d = pLightPos[0].xyz - fragPosition;
-                float inv = inversesqrt(max(dot(d, d), 1e-8));
+                float dd = max(dot(d, d), 1e-8);
+                float inv = inversesqrt(dd);
                 vec3 l = d * inv;
-                float x = clamp(1.0 - pLightPos[0].w / inv, 0.0, 1.0);
+                // The distance as dd / |d|, with no division.
+                float x = clamp(1.0 - dd * inv * pLightPos[0].w, 0.0, 1.0);
                 float cone = clamp((dot(-l, pLightDir[0].xyz) - pLightColor[0].w) * pLightDir[0].w, 0.0, 1.0);
-                // Its highlight on tiles and metal, when the level asks for highlights.
-                float h = max(dot(fragNormal, normalize(l + normalize(viewPos - fragPosition))), 0.0);
-                float h2 = h * h;
+                // Its highlight on tiles and metal, when the level asks for highlights: the half vector's cosine
+                // squared without normalising it, (n.l + n.v)^2 / (2 + 2 l.v).
+                vec3 v = normalize(viewPos - fragPosition);
+                float nl = dot(fragNormal, l);
+                float s = max(nl + dot(fragNormal, v), 0.0);
+                float h2 = s * s / max(2.0 + 2.0 * dot(l, v), 1e-6);
                 float h8 = h2 * h2 * h2 * h2;
                 float spec = specular * h8 * h8 * h8;
-                light += pLightColor[0].rgb * (x * x * cone * cone * (3.0 - 2.0 * cone) * max(dot(fragNormal, l), 0.0) * (1.0 + spec));
+                light += pLightColor[0].rgb * (x * x * cone * cone * (3.0 - 2.0 * cone) * max(nl, 0.0) * (1.0 + spec));
                 beam = cone;
             }
             #elif PIXEL_MODE == 2
@@ -171,6 +178,7 @@ public static class LightingShader
                 vec3 n = normalize(fragNormal);
                 if (!gl_FrontFacing) n = -n;
                 vec3 v = normalize(viewPos - fragPosition);
+                float nv = dot(n, v);
                 PIXEL_LIGHTS
             }
             #endif

@@ -13,8 +13,13 @@ namespace Morvane.Desktop.Rendering;
 /// </summary>
 public static class StaticBatcher
 {
-    /// <summary>The side of a floor-plan patch, metres.</summary>
-    public const float DefaultPatchSize = 8f;
+    /// <summary>
+    /// The side of a floor-plan patch, metres: a cell's width. Small patches let the renderer skip more of
+    /// what is out of view, draw more of it near to far, and give each patch only the few lights that reach
+    /// it; on a software rasteriser the ward's frame and the office's each took about a fifth less than with
+    /// 8 m patches, for a few dozen more draw calls.
+    /// </summary>
+    public const float DefaultPatchSize = 2f;
 
     /// <summary>
     /// Flat faces are cut into cells no bigger than this, metres. The room lights reach 7 m or so and fade

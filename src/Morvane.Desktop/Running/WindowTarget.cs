@@ -26,6 +26,7 @@ public sealed class WindowTarget : IFrameTarget
     private readonly FrameStats? bare;
     private SceneRenderer? renderer;
     private UiRenderer? ui;
+    private UiLayer? uiLayer;
     private int appliedFps = int.MinValue;
     private int appliedOptions = int.MinValue;
     private bool appliedVSync;
@@ -105,6 +106,7 @@ public sealed class WindowTarget : IFrameTarget
         host.Audio.Output = device;
         renderer = new SceneRenderer(host.Log, session.Application.QualityLevel);
         ui = new UiRenderer(host.Log);
+        uiLayer = new UiLayer(ui);
     }
 
     public void ReadDevices(FrameInput frame) => devices.Read(frame);
@@ -185,15 +187,17 @@ public sealed class WindowTarget : IFrameTarget
         var brightness = session.Player.Options.Brightness;
         // Brightness is a gamma on the finished picture: drawn to a texture first, then to the screen through it.
         var graded = MathF.Abs(brightness - 1f) > 0.001f && EnsurePicture(width, height);
+        // The UI is gathered first: when it stands still it may be drawn into its own picture, before the frame starts.
+        var layer = uiLayer!;
+        session.DrawUi(layer.Begin());
+        var uiPlan = layer.Prepare(text, width, height);
         Raylib.BeginDrawing();
         if (graded)
         {
             Raylib.BeginTextureMode(picture);
         }
         scene.Draw(host.Rendering, view.QualityLevel, width, height, session.Vibration.ViewOffset(host.Rendering.ActiveCamera?.transform, view.RealDelta));
-        text.BeginFrame(height);
-        session.DrawUi(text);
-        text.EndFrame();
+        layer.Draw(uiPlan, text, height);
         if (graded)
         {
             Raylib.EndTextureMode();
@@ -232,6 +236,7 @@ public sealed class WindowTarget : IFrameTarget
             report.WriteLine(string.Create(CultureInfo.InvariantCulture, $"timedemo scene/bare median: {frames.Median / Math.Max(1e-9, bare.Median):0.00}x"));
         }
         report.WriteLine(string.Create(CultureInfo.InvariantCulture, $"timedemo draw calls per frame (max): {maxDrawCalls}, static batches: {renderer?.StaticBatchCount ?? 0}, lit: {renderer?.IsLit ?? false}"));
+        report.WriteLine(string.Create(CultureInfo.InvariantCulture, $"timedemo UI: {uiLayer?.FramesPlanned(UiLayerPlan.Direct)} frames drawn straight, {uiLayer?.FramesPlanned(UiLayerPlan.Refresh)} into its own picture, {uiLayer?.FramesPlanned(UiLayerPlan.Reuse)} with that picture again"));
         report.WriteLine(string.Create(CultureInfo.InvariantCulture, $"timedemo allocated per frame: {allocatedPerFrame:0.0} bytes"));
     }
 
@@ -246,6 +251,7 @@ public sealed class WindowTarget : IFrameTarget
         try
         {
             renderer?.Dispose();
+            uiLayer?.Dispose();
             ui?.Dispose();
             if (picture.Id != 0)
             {

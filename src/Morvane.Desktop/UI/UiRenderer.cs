@@ -99,6 +99,9 @@ public sealed unsafe class UiRenderer : IUiDrawList, IGlyphMetrics, IDisposable
         }
     }
 
+    /// <summary>Counts the UI's picture laid over the frame as this frame's one UI draw call.</summary>
+    public void CountPicture() => DrawCalls++;
+
     public float Advance(char c, float fontSize)
     {
         var a = c < advances.Length && advances[c] > 0f ? advances[c] : advances['?'];

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Morvane.Desktop.UI;
+
+/// <summary>
+/// Puts the frame's UI over the scene. A UI that covers more than the window (a menu's backdrop, its panels
+/// and many lines of text) and has stood still since the frame before is drawn once into a picture of its
+/// own, and from then on that picture goes over each frame as one quad: on a software rasteriser drawing
+/// every letter again costs several times more. A UI that changes, or covers little, is drawn straight.
+/// The picture holds colours already multiplied by their cover, so laid over the scene it gives what
+/// drawing the commands straight would have given.
+/// </summary>
+public sealed class UiLayer(IGlyphMetrics metrics) : IDisposable
+{
+    // GL's blend factors and equation, for the picture's separate blending of colour and cover.
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
+
+    private RecordingUiDrawList current = new(metrics);
+    private RecordingUiDrawList before = new(metrics);
+    private RenderTexture2D picture;
+    private bool pictureHolds;
+    private readonly int[] framesByPlan = new int[3];
+
+    /// <summary>How many frames went each way so far, for the time demo's report.</summary>
+    public int FramesPlanned(UiLayerPlan plan) => framesByPlan[(int)plan];
+
+    /// <summary>
+    /// What to do with this frame's UI: straight while it changes or covers less than the window; once it has
+    /// stood still for a frame, into the picture; after that, the picture again until it changes.
+    /// </summary>
+    public static UiLayerPlan Decide(bool sameAsBefore, float coveredArea, float canvasArea, bool pictureHolds)
+    {
+        if (!sameAsBefore || coveredArea < canvasArea)
+        {
+            return UiLayerPlan.Direct;
+        }
+        return pictureHolds ? UiLayerPlan.Reuse : UiLayerPlan.Refresh;
+    }
+
+    /// <summary>Starts a frame: the list to draw this frame's UI into; what was drawn before is kept to compare with.</summary>
+    public RecordingUiDrawList Begin()
+    {
+        (current, before) = (before, current);
+        current.Clear();
+        return current;
+    }
+
+    /// <summary>Whether this frame's UI, so far, is the frame before's.</summary>
+    public bool SameAsBefore => current.SameAs(before);
+
+    /// <summary>The plan for this frame; call before the frame's drawing starts, as a refresh draws into the picture.</summary>
+    public UiLayerPlan Prepare(UiRenderer renderer, int width, int height)
+    {
+        var canvasArea = UiCanvas.Width(width, height) * UiCanvas.ReferenceHeight;
+        var holds = pictureHolds && picture.Texture.Width == width && picture.Texture.Height == height;
+        var plan = Decide(SameAsBefore, current.CoveredArea(), canvasArea, holds);
+        if (plan == UiLayerPlan.Refresh && !Refresh(renderer, width, height))
+        {
+            plan = UiLayerPlan.Direct;
+        }
+        pictureHolds = plan != UiLayerPlan.Direct;
+        framesByPlan[(int)plan]++;
+        return plan;
+    }
+
+    /// <summary>Draws the UI over what is on the target now, as <see cref="Prepare"/> planned it.</summary>
+    public void Draw(UiLayerPlan plan, UiRenderer renderer, int height)
+    {
+        if (plan == UiLayerPlan.Direct)
+        {
+            renderer.BeginFrame(height);
+            current.Replay(renderer);
+            renderer.EndFrame();
+            return;
+        }
+        if (plan == UiLayerPlan.Reuse)
+        {
+            renderer.BeginFrame(height);
+        }
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        var w = picture.Texture.Width;
+        var h = picture.Texture.Height;
+        Raylib.DrawTextureRec(picture.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, Color.White);
+        Raylib.EndBlendMode();
+        renderer.CountPicture();
+    }
+
+    private bool Refresh(UiRenderer renderer, int width, int height)
+    {
+        if (picture.Id != 0 && (picture.Texture.Width != width || picture.Texture.Height != height))
+        {
+            Raylib.UnloadRenderTexture(picture);
+            picture = default;
+        }
+        if (picture.Id == 0)
+        {
+            picture = Raylib.LoadRenderTexture(width, height);
+            if (picture.Id == 0)
+            {
+                return false;
+            }
+        }
+        Raylib.BeginTextureMode(picture);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        // Colour blends as on the window; cover adds up, so the picture keeps how much of the scene shows through.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        renderer.BeginFrame(height);
+        current.Replay(renderer);
+        renderer.EndFrame();
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        return true;
+    }
+
+    public void Dispose()
+    {
+        if (picture.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(picture);
+            picture = default;
+        }
+    }
+}
