@@ -70,6 +70,26 @@ public sealed class WholeEpisodeRecordingTests
         Assert.Equal(headless.LogLines, window.LogLines.Where(l => !WindowOnly(l)));
     }
 
+    /// <summary>
+    /// In the window the first scene is built while the window opens, before the first frame: the
+    /// autoplayer must not take what that frame shows (the death screen not yet hidden by its script)
+    /// for the game's state.
+    /// </summary>
+    [SkippableFact]
+    public void In_the_window_the_autoplayer_passes_the_story_screen_and_walks_from_the_bed()
+    {
+        var xvfb = GameProcess.FindOnPath("xvfb-run");
+        GameRunTests.SkipWithoutDisplay(xvfb is null, "xvfb-run is not installed");
+        var data = Directory.CreateTempSubdirectory("morvane-autoplay-window").FullName;
+
+        var r = GameProcess.Run(["--windowed", "--quality", "0", "--scene", "Episode2", "--autoplay", "route", "--seconds", "60", "--data-dir", data], wrapper: xvfb, timeoutMs: 180_000);
+        GameRunTests.SkipWithoutDisplay(r.ExitCode != 0 && r.Errors.Contains("Xvfb failed to start", StringComparison.Ordinal), "Xvfb could not start");
+
+        Assert.Equal(0, r.ExitCode);
+        Assert.Equal(["story screen", "bed"], r.LogLines.Where(l => l.Contains("] autoplay reached ", StringComparison.Ordinal)).Select(l => l[(l.IndexOf('"') + 1)..^1]));
+        Assert.DoesNotContain(r.LogLines, l => l.Contains("soft-lock", StringComparison.Ordinal));
+    }
+
     private static bool WindowOnly(string line) => line.Contains(" [warning] audio: no sound device", StringComparison.Ordinal);
 
     /// <summary>

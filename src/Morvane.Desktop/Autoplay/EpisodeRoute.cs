@@ -105,10 +105,17 @@ public sealed class EpisodeRoute
     /// <summary>The whole route from wherever the game is now: the steps from the current part on, in order.</summary>
     public IEnumerable<int> Play(Func<string, IEnumerable<int>>? between = null)
     {
-        // The first scene loads in the first frame.
-        foreach (var f in m.WaitFor(() => S.SceneName is "MainMenu" or "Episode2", 5, "neither the menu nor the episode is loaded"))
+        // The first scene loads in the first frame (in a window it may be built before it), and its
+        // scripts hide what they do not show yet (the death screen among them) as they start: the
+        // route looks at it from the third frame on, and no guard steps in before.
+        var until = m.Now + 5;
+        while (S.SceneName is not ("MainMenu" or "Episode2") || S.Host.Time.frameCount < 3)
         {
-            yield return f;
+            if (m.Now > until)
+            {
+                throw m.Stuck("neither the menu nor the episode is loaded");
+            }
+            yield return 0;
         }
         var part = Part;
         var first = steps.FindIndex(s => s.Part >= part);
