@@ -86,7 +86,8 @@ public sealed class WholeEpisodeRecordingTests
         GameRunTests.SkipWithoutDisplay(r.ExitCode != 0 && r.Errors.Contains("Xvfb failed to start", StringComparison.Ordinal), "Xvfb could not start");
 
         Assert.Equal(0, r.ExitCode);
-        Assert.Equal(["story screen", "bed"], r.LogLines.Where(l => l.Contains("] autoplay reached ", StringComparison.Ordinal)).Select(l => l[(l.IndexOf('"') + 1)..^1]));
+        // A minute of real time: how far past the bed it gets depends on the machine's speed.
+        Assert.Equal(["story screen", "bed"], r.LogLines.Where(l => l.Contains("] autoplay reached ", StringComparison.Ordinal)).Select(l => l[(l.IndexOf('"') + 1)..^1]).Take(2));
         Assert.DoesNotContain(r.LogLines, l => l.Contains("soft-lock", StringComparison.Ordinal));
     }
 
