@@ -86,8 +86,9 @@ public sealed class WholeEpisodeRecordingTests
         GameRunTests.SkipWithoutDisplay(r.ExitCode != 0 && r.Errors.Contains("Xvfb failed to start", StringComparison.Ordinal), "Xvfb could not start");
 
         Assert.Equal(0, r.ExitCode);
-        // A minute of real time: how far past the bed it gets depends on the machine's speed.
-        Assert.Equal(["story screen", "bed"], r.LogLines.Where(l => l.Contains("] autoplay reached ", StringComparison.Ordinal)).Select(l => l[(l.IndexOf('"') + 1)..^1]).Take(2));
+        // The bed intro ends 40 s in; how far the route gets after it depends on the machine's pace.
+        var reached = r.LogLines.Where(l => l.Contains("] autoplay reached ", StringComparison.Ordinal)).Select(l => l[(l.IndexOf('"') + 1)..^1]).ToList();
+        Assert.Equal(["story screen", "bed"], reached.Take(2));
         Assert.DoesNotContain(r.LogLines, l => l.Contains("soft-lock", StringComparison.Ordinal));
     }
 
