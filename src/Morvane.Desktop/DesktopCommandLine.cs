@@ -29,21 +29,9 @@ public sealed class DesktopCommandLine
         "Draw the whole run at quality level N, 0 (lowest) to 4 (highest, with 4x multisampling), whatever the game chooses; the stored choice is left as it is", 0, 4);
     private readonly Option<bool> headless = new("--headless") { Description = "No window and no sound: step the game at 1/60 s as fast as it goes" };
     private readonly Option<long?> frames = Whole("--frames", "Stop after N frames", 1, long.MaxValue);
-    private readonly Option<double?> seconds = new("--seconds")
-    {
-        Description = "Stop after S seconds (game time when headless, real time in a window)",
-        HelpName = "S",
-        CustomParser = r =>
-        {
-            var text = Token(r);
-            if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && double.IsFinite(s) && s > 0)
-            {
-                return s;
-            }
-            r.AddError($"--seconds expects a positive number of seconds, not '{text}'");
-            return null;
-        },
-    };
+    private readonly Option<double?> seconds = Seconds("--seconds", "Stop after S seconds (game time when headless, real time in a window)");
+    private readonly Option<double?> statsEvery = Seconds("--stats-every",
+        "Every S seconds of run time print a [stats] line: live scene objects, live timed sequences, the managed heap after a full collection and the bytes allocated so far");
     private readonly Option<string> screenshot = new("--screenshot") { Description = "Save the last frame as a PNG picture", HelpName = "FILE" };
     private readonly Option<string> audioOut = new("--audio-out")
     {
@@ -61,7 +49,7 @@ public sealed class DesktopCommandLine
 
     private readonly Option<Autoplay.AutoplayMode?> autoplay = new("--autoplay")
     {
-        Description = "Let a scripted player play the episode with keys and mouse in place of the devices: route (the walkthrough's route, to the menu) or monkey (the route with random interludes from the seed); it logs each step reached, and a step that makes no progress logs one soft-lock warning and ends the run",
+        Description = "Let a scripted player play the episode with keys and mouse in place of the devices: route (the walkthrough's route, to the menu) or monkey (the route with random interludes from the seed); it logs each step reached, and a step that makes no progress logs one soft-lock warning; the run ends when the player is done, but with --seconds it lasts that long: the episode is played again from the menu, and after a soft-lock the game runs on as it stands",
         HelpName = "route|monkey",
         CustomParser = r =>
         {
@@ -84,7 +72,7 @@ public sealed class DesktopCommandLine
         Root = new RootCommand("Morvane, a first-person horror game. Ctrl+C ends a run as the window's close button does: the preferences are saved first.\n\n"
             + $"Exit codes: {ExitCodes.Done} done, {ExitCodes.BadOptions} bad options or an unreadable recording, {ExitCodes.NoDisplay} no display, {ExitCodes.DataFolderInUse} another copy of the game holds the data folder, {ExitCodes.Crashed} the game crashed (a report was written and its path printed).")
         {
-            windowed, dataDir, seed, scene, startAt, quality, headless, frames, seconds, screenshot, audioOut, offline, timeDemo, record, replay, autoplay,
+            windowed, dataDir, seed, scene, startAt, quality, headless, frames, seconds, screenshot, audioOut, offline, timeDemo, record, replay, statsEvery, autoplay,
         };
         foreach (var named in new[] { dataDir, scene, startAt, screenshot, audioOut, record, replay })
         {
@@ -154,6 +142,7 @@ public sealed class DesktopCommandLine
         TimeDemo = r.GetValue(timeDemo),
         Record = r.GetValue(record),
         Replay = r.GetValue(replay),
+        StatsEvery = r.GetValue(statsEvery),
         Autoplay = r.GetValue(autoplay),
     };
 
@@ -253,6 +242,23 @@ public sealed class DesktopCommandLine
             }
             var range = max == long.MaxValue ? $"of at least {min}" : $"from {min} to {max}";
             r.AddError($"{name} expects a whole number {range}, not '{text}'");
+            return null;
+        },
+    };
+
+    /// <summary>An option that takes a positive, finite number of seconds.</summary>
+    private static Option<double?> Seconds(string name, string description) => new(name)
+    {
+        Description = description,
+        HelpName = "S",
+        CustomParser = r =>
+        {
+            var text = Token(r);
+            if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && double.IsFinite(s) && s > 0)
+            {
+                return s;
+            }
+            r.AddError($"{name} expects a positive number of seconds, not '{text}'");
             return null;
         },
     };

@@ -24,6 +24,9 @@ public sealed record DesktopOptions
     public string? Record { get; init; }
     public string? Replay { get; init; }
 
+    /// <summary>Seconds of run time between the run's <c>[stats]</c> lines (objects, sequences, memory); null prints none.</summary>
+    public double? StatsEvery { get; init; }
+
     /// <summary>A scripted player in place of the devices: the route alone, or the route with random interludes.</summary>
     public Autoplay.AutoplayMode? Autoplay { get; init; }
 

@@ -41,6 +41,12 @@ public sealed class Autoplayer
 
     public AutoplayMode Mode { get; }
 
+    /// <summary>Whether a played-out episode is played again from the menu rather than ending the run.</summary>
+    public bool PlaysAgain { get; init; }
+
+    /// <summary>Episodes played to their end so far.</summary>
+    public int Laps { get; private set; }
+
     /// <summary>Whether the route is played out (or stuck): the run ends.</summary>
     public bool Finished { get; private set; }
 
@@ -74,8 +80,19 @@ public sealed class Autoplayer
             running ??= (monkey?.Play() ?? route.Play()).GetEnumerator();
             if (!running.MoveNext())
             {
-                Finished = true;
                 Log.Event("autoplay finished");
+                if (PlaysAgain)
+                {
+                    // A run with a length of its own goes back into the episode from the menu, as often as it lasts.
+                    running = null;
+                    restarts = 0;
+                    Laps++;
+                    Log.Event($"autoplay plays again: lap {Laps + 1}");
+                }
+                else
+                {
+                    Finished = true;
+                }
             }
         }
         catch (SoftLockException e)

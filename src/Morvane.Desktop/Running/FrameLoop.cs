@@ -20,8 +20,10 @@ public static class FrameLoop
         var app = session.Application;
         var replay = setup.Replay;
         var frame = new FrameInput();
-        var autoplayer = replay is null && o.Autoplay is { } mode ? new Autoplay.Autoplayer(session, mode, setup.Seed) : null;
+        var autoplayer = replay is null && o.Autoplay is { } mode ? new Autoplay.Autoplayer(session, mode, setup.Seed) { PlaysAgain = o.Seconds is not null } : null;
         var stats = o.TimeDemo ? new FrameStats(1 << 20) : null;
+        var runStats = o.StatsEvery is { } every ? new RunStats(host, every) : null;
+        var standstill = new StandstillWatch(host);
         long frames = 0;
         long allocatedAtWarmUp = 0;
         var runTime = 0.0;
@@ -63,13 +65,19 @@ public static class FrameLoop
             session.AfterStep();
             frames++;
             runTime += dt;
+            standstill.AfterFrame();
+            runStats?.AfterFrame(runTime);
             if (frames == o.CrashAfterFrames)
             {
                 throw new ForcedCrashException(frames);
             }
 
             target.Apply(session);
-            var isLast = target.CloseRequested || stop is { Requested: true } || app.QuitRequested || replay is { AtEnd: true } || autoplayer is { Finished: true }
+            // A scripted player that is done ends the run. A run of so many seconds plays the episode again
+            // instead, and after a soft-lock goes on where the player left the game, so the game is watched
+            // for all of it; --frames stays a plain cap.
+            var isLast = target.CloseRequested || stop is { Requested: true } || app.QuitRequested || replay is { AtEnd: true }
+                || (autoplayer is { Finished: true } && o.Seconds is null)
                 || (o.Frames is { } n && frames >= n)
                 || (o.Seconds is { } s && runTime + 1e-9 >= s);
             target.Draw(session, new FrameView(dt, app.QualityLevel, isLast));

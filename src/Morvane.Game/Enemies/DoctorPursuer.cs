@@ -104,7 +104,25 @@ public abstract class DoctorPursuer : SceneScript
         }
     }
 
-    protected void Steer() => DoctorSteering.Steer(agent, character, target);
+    private readonly DoctorStuckWatch stuckWatch = new();
+
+    /// <summary>Heads for the target, and tells once if he can no longer get anywhere.</summary>
+    protected void Steer()
+    {
+        DoctorSteering.Steer(agent, character, target);
+        if (agent is not { isActiveAndEnabled: true } a)
+        {
+            return;
+        }
+        // The way left along his path: where the player stands off the walkable floor (a bed, a corner
+        // behind furniture) his path ends at the nearest floor, and standing there is no stall.
+        var distance = target is not null && a.hasPath ? a.remainingDistance : -1f;
+        var chasing = DocorSeePlayer && target is not null && target.gameObject.CompareTag("Player");
+        if (stuckWatch.Step(transform.position, distance, a.stoppingDistance, chasing, noPath: !a.hasPath && !a.pathPending, Time.deltaTime) is { } line)
+        {
+            Log.Warning(line);
+        }
+    }
 
     /// <summary>What a sighting does besides the flags and speed both doctors set.</summary>
     protected virtual void OnSighting() { }

@@ -15,7 +15,14 @@ public sealed class EndEpisode : SceneScript
 
     public AdManagerGames? Ads;
 
-    protected override void Start() => StartCoroutine(BackToMenu());
+    /// <summary>The line the log gets when the screen comes up: a long unattended run looks for it to know the episode was played to its end.</summary>
+    public const string EndedEvent = "episode ended: to be continued";
+
+    protected override void Start()
+    {
+        Log.Event(EndedEvent);
+        StartCoroutine(BackToMenu());
+    }
 
     private IEnumerator BackToMenu()
     {

@@ -166,4 +166,29 @@ public class PursuitTests
         Assert.Equal(0, w.Body.GetInteger("iddles"));
         Assert.Equal(1, w.Body.GetInteger("walk"));
     }
+    private static int Stalls(Ward w) => w.T.LogLines.Lines.Count(l => l.Contains("[warning] soft-lock: the doctor", StringComparison.Ordinal));
+
+    [Fact]
+    public void A_chasing_doctor_kept_from_moving_is_told_once_after_six_seconds_of_game_time_and_a_free_one_never()
+    {
+        // Walking in, standing at the begin point, looking around at the idle point: never a stall.
+        var free = Ward.Start(OutOfSight);
+        free.T.RunFor(40);
+        Assert.Equal(0, Stalls(free));
+
+        var w = Ward.Start(new Vector3(0f, 0f, 4f));
+        w.T.RunUntil(() => w.Pursuit.DocorSeePlayer, maxSeconds: 20);
+        // His feet are held as he sets off: paused time does not count, game time does.
+        w.Agent.isStopped = true;
+        w.T.Time.timeScale = 0f;
+        w.T.RunFor(20);
+        Assert.Equal(0, Stalls(w));
+        w.T.Time.timeScale = 1f;
+        w.T.RunFor(DoctorStuckWatch.StuckSeconds - 0.5);
+        Assert.Equal(0, Stalls(w));
+        w.T.RunFor(1);
+        Assert.Equal(1, Stalls(w));
+        w.T.RunFor(10);
+        Assert.Equal(1, Stalls(w));
+    }
 }
