@@ -278,6 +278,37 @@ public class ServiceWingJourneyTests
         return found;
     }
 
+    /// <summary>
+    /// Through the keypad door the ward's half (the corridor and its floor) is switched off while the
+    /// door is still swinging shut, or, behind the mask, standing open for the blind doctor: a player
+    /// who turns straight back must meet the doorway shut, not walk off the floor into nothing.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Turning_straight_back_from_the_vestibule_the_player_stays_on_the_wing_side(bool masked)
+    {
+        var t = Retry(seed: 2);
+        var me = new WingPlayer(t);
+        var detector = me.Body.GetComponentInChildren<DetectObjects>()!;
+        if (masked)
+        {
+            WearMask(t);
+        }
+        me.StandAt(new Vector3(16f, 0f, 16.4f), heading: 0f);
+        OpenKeypadDoor(t, detector);
+        t.RunFor(1.5);
+        // Just far enough in for the swap.
+        Assert.True(me.WalkTo(new Vector3(16f, 0f, 19.3f)), "the open keypad door did not let the player through");
+        Assert.False(t.Named("Scene01")!.activeSelf);
+
+        Assert.False(me.WalkTo(new Vector3(16f, 0f, 15.5f), maxSeconds: 3), "the player walked back out of the vestibule");
+        Assert.InRange(me.Position.Z, Corridor.KeypadDoorAt.Z, 21f);
+        Assert.InRange(me.Position.Y, -0.05f, 0.1f);
+        // And the way on is still there.
+        Assert.True(me.WalkTo(new Vector3(16f, 0f, 20.3f)));
+    }
+
     /// <summary>A retry start: no bed intro, the player up at once.</summary>
     internal static TestHost Retry(int seed)
     {

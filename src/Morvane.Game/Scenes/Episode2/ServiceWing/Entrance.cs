@@ -1,3 +1,4 @@
+using Morvane.Engine.Physics;
 using Morvane.Engine.Audio;
 using Morvane.Engine.Rendering;
 using Morvane.Game.Content;
@@ -42,6 +43,14 @@ internal static class Entrance
         // Above the keypad door, on the wing's side: the corridor's wall goes with the ward's half.
         kit.Box("Vestibule lintel", threshold, new Vector3(16f, 2.9f, 17.55f), new Vector3(1.6f, 0.6f, 0.1f), concrete);
         kit.Box("Vestibule pipe", threshold, new Vector3(15.4f, 2.85f, 19.2f), new Vector3(0.12f, 0.12f, 3.6f), Palette.Metal(), solid: false);
+
+        // The corridor's floor and walls go with the ward's half, while the keypad door is still
+        // swinging shut (or, behind the mask, stands open for the blind doctor): with the wing on,
+        // the doorway is shut to the player on the corridor's side, so turning back is no step into nothing.
+        var stop = kit.Empty("Keypad doorway stop", wing, new Vector3(Corridor.KeypadDoorAt.X, 1.25f, Corridor.KeypadDoorAt.Z - 0.1f));
+        var stopCollider = stop.AddComponent<BoxCollider>();
+        stopCollider.size = new Vector3(1.4f, 2.5f, 0.1f);
+        stopCollider.blocksNavigation = false;
 
         // Past the keypad door's swing the ward's half goes dark behind the player and the door locks;
         // a step further, unless he wears the mask, a doctor is let into the wing.
