@@ -165,7 +165,7 @@ public sealed class EpisodeRoute
         {
             return RaiseSensitivity();
         }
-        if (Hide && S.SceneName == "Episode2" && !S.MaskOn && S.Player is not null && Part == 1
+        if (Hide && S.SceneName == "Episode2" && !S.MaskOn && S.Player is not null && !S.Paused && Part == 1
             && (S.Doctor is not null || S.DoctorDueIn is <= DoctorSoon))
         {
             return HideInBed();
@@ -254,12 +254,30 @@ public sealed class EpisodeRoute
     private static readonly Vector3 BesideWestBed = new(-3.35f, 0f, 7.0f);
     private static readonly Vector3 BesideEastBed = new(3.35f, 0f, 7.0f);
 
+    /// <summary>The panels that hold the player's walk while they are open.</summary>
+    private static readonly string[] HoldingPanels = ["Inventory", "Keypad close-up", "Letter close-up", "Hint close-up"];
+
     /// <summary>Into the nearer hiding bed, under the sheet until the doctor has gone, and up again.</summary>
     private IEnumerable<int> HideInBed()
     {
         hiding = true;
         try
         {
+            // A panel open (the monkey's inventory, a note) holds the walk: put away first, as a player would.
+            foreach (var panel in HoldingPanels)
+            {
+                if (S.Shown(panel))
+                {
+                    foreach (var f in m.Press(KeyCode.Escape))
+                    {
+                        yield return f;
+                    }
+                    foreach (var f in m.WaitFor(() => !S.Shown(panel), 1.5, $"the {panel} does not close with Escape"))
+                    {
+                        yield return f;
+                    }
+                }
+            }
             var at = S.Position;
             var west = Vector3.Distance(at, BesideWestBed) <= Vector3.Distance(at, BesideEastBed);
             var beside = west ? BesideWestBed : BesideEastBed;

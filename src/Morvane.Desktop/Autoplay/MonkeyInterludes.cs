@@ -186,6 +186,11 @@ public sealed class MonkeyInterludes(Moves m, EpisodeRoute route, GameRandom ran
         {
             yield return f;
         }
+        // The route's guard may have put it away already, to go and hide from a doctor.
+        if (!S.Shown("Inventory"))
+        {
+            yield break;
+        }
         if (random.value < 0.5f)
         {
             foreach (var f in m.Click("Inventory close", Width, Height))
