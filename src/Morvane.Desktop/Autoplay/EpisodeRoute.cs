@@ -114,6 +114,24 @@ public sealed class EpisodeRoute
             }
             yield return 0;
         }
+        // A player taken (a trap, a doctor) is gone a moment before the death screen comes: the route
+        // begins again from the screen's Try again, not from a part of the hospital nobody stands in.
+        until = m.Now + 15;
+        while (S.SceneName == "Episode2" && S.Player is null && S.Named("Story") is null && !S.Shown("Death screen"))
+        {
+            if (m.Now > until)
+            {
+                throw m.Stuck("the player is gone and neither the death screen nor the story screen comes");
+            }
+            yield return 0;
+        }
+        if (S.SceneName == "Episode2" && S.Shown("Death screen"))
+        {
+            foreach (var f in TryAgain())
+            {
+                yield return f;
+            }
+        }
         var part = Part;
         var first = steps.FindIndex(s => s.Part >= part);
         if (S.SceneName == "MainMenu")

@@ -62,14 +62,30 @@ public sealed class MonkeyInterludes(Moves m, EpisodeRoute route, GameRandom ran
     {
         var from = S.Position;
         var heading = S.Heading;
+        var part = route.Part;
         var legs = random.Range(1, 4);
+        // Every half metre walked, so the way back is the way it came (a leg that slid along a wall
+        // has no straight line back).
         var trail = new List<Vector3> { from };
-        for (var leg = 0; leg < legs; leg++)
+        for (var leg = 0; leg < legs && route.Part == part; leg++)
         {
             var to = S.Heading + random.Range(-150f, 150f);
             var frames = random.Range(30, 90);
             for (var f = 0; f < frames; f++)
             {
+                if (S.Player is null)
+                {
+                    break;
+                }
+                if (Moves.Flat(S.Position, trail[^1]) > 0.5f)
+                {
+                    trail.Add(S.Position);
+                }
+                // Not through a doorway into the next part of the hospital: the door may lock behind.
+                if (route.Part != part)
+                {
+                    break;
+                }
                 m.TurnToward(to, random.Range(-10f, 20f), 3f);
                 m.Pad.Hold(KeyCode.W);
                 if (random.value < 0.2f)
@@ -78,12 +94,15 @@ public sealed class MonkeyInterludes(Moves m, EpisodeRoute route, GameRandom ran
                 }
                 yield return 0;
             }
+        }
+        if (S.Player is not null)
+        {
             trail.Add(S.Position);
         }
         // Back the way it came, so the route goes on from its own line.
         for (var i = trail.Count - 2; i >= 0; i--)
         {
-            foreach (var f in m.WalkTo("back from the walls", trail[i], i == 0 ? 0.15f : 0.4f))
+            foreach (var f in m.WalkTo("back from the walls", trail[i], i == 0 ? 0.15f : 0.3f))
             {
                 yield return f;
             }
