@@ -556,17 +556,21 @@ public sealed class EpisodeRoute
 
     private IEnumerable<int> Mask()
     {
-        foreach (var f in m.WalkTo("the mask box", new Vector3(-3.2f, 0f, 15.2f), 0.15f))
+        // The monkey's use at whatever is in front may have taken it already, as the masks rose.
+        if (!S.MaskOn)
         {
-            yield return f;
-        }
-        foreach (var f in m.Face(180f, 35f))
-        {
-            yield return f;
-        }
-        foreach (var f in m.Use(Hands(h => h.Mask), "the mask box's masks", () => S.MaskOn, 2, "the mask is not on after taking it"))
-        {
-            yield return f;
+            foreach (var f in m.WalkTo("the mask box", new Vector3(-3.2f, 0f, 15.2f), 0.15f))
+            {
+                yield return f;
+            }
+            foreach (var f in m.Face(180f, 35f))
+            {
+                yield return f;
+            }
+            foreach (var f in m.Use(Hands(h => h.Mask), "the mask box's masks", () => S.MaskOn, 2, "the mask is not on after taking it"))
+            {
+                yield return f;
+            }
         }
         // The first wearing holds the player in the corridor, in slow time, while a doctor walks past
         // him into the ward; he walks again once that doctor has gone to stand in the aisle.

@@ -133,6 +133,11 @@ public sealed class MonkeyInterludes(Moves m, EpisodeRoute route, GameRandom ran
             {
                 yield return f;
             }
+            // A mask taken as the masks rose: the player is held while the doctor walks past.
+            foreach (var f in m.WaitFor(() => !S.Shown("Passing doctor"), 40, "the mask's passing doctor does not go, and the player stays held"))
+            {
+                yield return f;
+            }
         }
         // The keypad answers a close look and E without the prompt; whatever close-up came up is put away with E.
         foreach (var panel in CloseUps)
