@@ -37,6 +37,12 @@ public class ChaseFrameBenchmark
         {
             host.Named(part)!.SetActive(true);
         }
+        // The wing's countdowns let its own doctors in once the player is there; in the game the ward's
+        // half is off by then. Called off here, so the frame stays the ward's one chase.
+        foreach (var countdown in new[] { "ComingBack", "Coming back", "Second countdown timer start" })
+        {
+            host.Named(countdown)!.SetActive(false);
+        }
         player = host.Find("Player")!;
         player.transform.position = new Vector3(0, 0, 4);
         host.RunUntil(() => host.Find("AI") is not null, 10);

@@ -23,7 +23,8 @@ public sealed class SoakRunTests
         {
             Assert.InRange(s.Objects, 100, 100_000);
             Assert.InRange(s.Sequences, 0, 10_000);
-            Assert.InRange(s.HeapBytes, 1_000_000, 2_000_000_000);
+            // The menu's office alone lives in well under a megabyte; a figure of nothing would be a probe that read nothing.
+            Assert.InRange(s.HeapBytes, 100_000, 2_000_000_000);
         });
         Assert.True(r.Memory.Flat, $"{name}: {r.Memory.Why}");
     }
