@@ -1,10 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Morvane.Engine.Core;
-using Morvane.Engine.Storage;
 using Morvane.Game.Core;
 using Morvane.Game.Enemies;
-using Morvane.Game.Scenes;
 using Morvane.Game.Scenes.Episode2;
 using Morvane.Testing;
 
@@ -29,10 +27,7 @@ public class ChaseFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        var prot = new MemoryPreferencesStore();
-        prot.SetInt("ta", 1);
-        host = new TestHost(GameScenes.All, 5, new MemoryPreferencesStore(), prot, [typeof(GameManagerr).Assembly]);
-        host.Load(Episode2Scene.Name);
+        host = RetriedWard.Load();
         foreach (var part in new[] { "Scene02", "Generator", "Generator room clutter", "Staff lockers" })
         {
             host.Named(part)!.SetActive(true);

@@ -1,9 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Morvane.Engine.Storage;
 using Morvane.Game.Core;
 using Morvane.Game.Enemies;
-using Morvane.Game.Scenes;
 using Morvane.Game.Scenes.Episode2;
 using Morvane.Testing;
 
@@ -21,11 +19,7 @@ public class KillFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        var prot = new MemoryPreferencesStore();
-        // A retry: no intro, and the doctor comes five seconds in.
-        prot.SetInt("ta", 1);
-        host = new TestHost(GameScenes.All, 5, new MemoryPreferencesStore(), prot, [typeof(GameManagerr).Assembly]);
-        host.Load(Episode2Scene.Name);
+        host = RetriedWard.Load();
         // Stand in the ward door, where he walks in.
         host.Find("Player")!.transform.position = new Vector3(0.2f, 0f, 12.6f);
         host.RunUntil(() => host.Find("Player") is null, 40);

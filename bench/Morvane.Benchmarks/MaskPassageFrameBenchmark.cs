@@ -1,8 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Morvane.Engine.Storage;
 using Morvane.Game.Core;
 using Morvane.Game.Level;
-using Morvane.Game.Scenes;
 using Morvane.Game.Scenes.Episode2;
 using Morvane.Testing;
 
@@ -21,10 +19,7 @@ public class MaskPassageFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        var prot = new MemoryPreferencesStore();
-        prot.SetInt("ta", 1);
-        host = new TestHost(GameScenes.All, 5, new MemoryPreferencesStore(), prot, [typeof(GameManagerr).Assembly]);
-        host.Load(Episode2Scene.Name);
+        host = RetriedWard.Load();
         host.RunUntil(() => host.Find("Player") is not null, 1);
         // What taking the mask does, at the box: worn, no doctor comes, and the passage begins.
         host.Find("MaskState")!.GetComponent<Morvane.Game.Enemies.MaskScript>()!.mask = true;

@@ -1,11 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Morvane.Engine.Core;
-using Morvane.Engine.Storage;
 using Morvane.Engine.UI;
 using Morvane.Game.Core;
 using Morvane.Game.Interaction;
-using Morvane.Game.Scenes;
 using Morvane.Game.Scenes.Episode2;
 using Morvane.Testing;
 
@@ -27,10 +25,7 @@ public class PanelFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        var prot = new MemoryPreferencesStore();
-        prot.SetInt("ta", 1);
-        host = new TestHost(GameScenes.All, 5, new MemoryPreferencesStore(), prot, [typeof(GameManagerr).Assembly]);
-        host.Load(Episode2Scene.Name);
+        host = RetriedWard.Load();
         host.RunUntil(() => host.Find("Player") is not null, 2);
         // No doctor: a present doctor shuts the keypad, and this measures the panel, not the chase.
         host.Named("Game manager")!.GetComponent<GameManagerr>()!.HasMask();
