@@ -67,6 +67,8 @@ public sealed class DeviceInput
         frame.Pointer = Raylib.GetMousePosition();
         frame.PointerDelta = Raylib.GetMouseDelta();
         frame.Scroll = Raylib.GetMouseWheelMoveV();
+        // What the windowing layer reports as fingers on a touch screen; the HUD's touch buttons show for them.
+        frame.Touches = Raylib.GetTouchPointCount();
         int c;
         while ((c = Raylib.GetCharPressed()) != 0)
         {
