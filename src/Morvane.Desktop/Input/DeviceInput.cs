@@ -67,7 +67,9 @@ public sealed class DeviceInput
         frame.Pointer = Raylib.GetMousePosition();
         frame.PointerDelta = Raylib.GetMouseDelta();
         frame.Scroll = Raylib.GetMouseWheelMoveV();
-        // What the windowing layer reports as fingers on a touch screen; the HUD's touch buttons show for them.
+        // Fingers on a touch screen, as the windowing layer reports them; the HUD's touch buttons show for
+        // them. Raylib's GLFW desktop layer reports none (a touch there arrives as the mouse), its touch
+        // platforms do.
         frame.Touches = Raylib.GetTouchPointCount();
         int c;
         while ((c = Raylib.GetCharPressed()) != 0)
