@@ -462,7 +462,7 @@ public sealed class PhysicsWorld
         Raycast(origin, direction, maxDistance, ~0, out hit);
 
     /// <summary>What a ray cast carries from cell to cell: its line, its filters and the nearest hit so far.</summary>
-    private struct RayQuery(Vector3 origin, Vector3 dir, float maxDistance, int layerMask, bool includeTriggers, int stamp, Transform? passThrough = null)
+    private struct RayQuery(Vector3 origin, Vector3 dir, float maxDistance, int layerMask, bool includeTriggers, int stamp, Transform? passThrough)
     {
         public readonly Vector3 Origin = origin;
         public readonly Vector3 Dir = dir;
