@@ -51,9 +51,27 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly int[] variantFrame = new int[LightingShader.MaxLights + 1];
     private readonly uint[] variantMask = new uint[LightingShader.MaxLights + 1];
 
-    public SceneRenderer(Log log, int qualityLevel = 2)
+    // The copy that scales the smaller picture up to the window: only a texture read, drawn without blending.
+    // A software rasteriser runs that much faster than the default shader's two colours and blend.
+    private const string CopyFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord);
+        }
+        """;
+
+    private Shader copyShader;
+    private bool copyTried;
+
+    /// <param name="softwareRasteriser">Whether the window's driver works out pixels on the CPU: the quality levels then draw the scene smaller.</param>
+    public SceneRenderer(Log log, int qualityLevel = 2, bool softwareRasteriser = false)
     {
         this.log = log;
+        SoftwareRasteriser = softwareRasteriser;
         // Only the variant the start quality needs is compiled now; others when a level first asks for them.
         var first = Variant(QualityProfile.For(qualityLevel).PixelLights);
         lit = first is not null;
@@ -75,13 +93,18 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public bool IsLit => lit;
 
+    public bool SoftwareRasteriser { get; }
+
     /// <summary>Draw calls issued by the last <see cref="Draw"/>.</summary>
     public int DrawCalls { get; private set; }
 
     public int StaticBatchCount => staticMeshes.Count;
 
-    /// <summary>Draws the scene to the whole window; the UI goes on top afterwards.</summary>
-    public void Draw(RenderWorld world, int qualityLevel, int screenWidth, int screenHeight, Vector3 cameraShake)
+    /// <summary>
+    /// Draws the scene over the whole of what is being drawn to: the window, or <paramref name="into"/> when the
+    /// frame goes to a picture of its own first (which is drawn to again afterwards). The UI goes on top afterwards.
+    /// </summary>
+    public void Draw(RenderWorld world, int qualityLevel, int screenWidth, int screenHeight, Vector3 cameraShake, RenderTexture2D? into = null)
     {
         DrawCalls = 0;
         if (!ReferenceEquals(world, staticWorld) || world.StaticVersion != staticVersion)
@@ -96,13 +119,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             DrawCalls++;
             return;
         }
-        var scaled = profile.RenderScale < 0.999f;
+        var scale = profile.ScaleOn(SoftwareRasteriser);
+        var scaled = scale < 0.999f;
         var w = screenWidth;
         var h = screenHeight;
         if (scaled)
         {
-            w = Math.Max(1, (int)(screenWidth * profile.RenderScale));
-            h = Math.Max(1, (int)(screenHeight * profile.RenderScale));
+            w = Math.Max(1, (int)(screenWidth * scale));
+            h = Math.Max(1, (int)(screenHeight * scale));
             EnsureTarget(w, h);
             Raylib.BeginTextureMode(target);
         }
@@ -112,10 +136,40 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (scaled)
         {
             Raylib.EndTextureMode();
-            var src = new Rectangle(0, 0, w, -h);
-            Raylib.DrawTexturePro(target.Texture, src, new Rectangle(0, 0, screenWidth, screenHeight), Vector2.Zero, 0f, Color.White);
+            if (into is { } picture)
+            {
+                Raylib.BeginTextureMode(picture);
+            }
+            CopyUp(w, h, screenWidth, screenHeight);
             DrawCalls++;
         }
+    }
+
+    private void CopyUp(int w, int h, int screenWidth, int screenHeight)
+    {
+        if (!copyTried)
+        {
+            copyTried = true;
+            copyShader = Raylib.LoadShaderFromMemory(null, CopyFragment);
+            if (!Raylib.IsShaderValid(copyShader) || copyShader.Id == Rlgl.GetShaderIdDefault())
+            {
+                copyShader = default;
+                log.Warning("renderer: the copy shader did not compile; the smaller picture is scaled up with blending");
+            }
+        }
+        var src = new Rectangle(0, 0, w, -h);
+        var dst = new Rectangle(0, 0, screenWidth, screenHeight);
+        if (copyShader.Id == 0)
+        {
+            Raylib.DrawTexturePro(target.Texture, src, dst, Vector2.Zero, 0f, Color.White);
+            return;
+        }
+        // The shader switch sends what was batched before; the switch back sends the copy, still without blending.
+        Raylib.BeginShaderMode(copyShader);
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(target.Texture, src, dst, Vector2.Zero, 0f, Color.White);
+        Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
     }
 
     private void DrawWorld(RenderWorld world, EngineCamera camera, QualityProfile profile, float aspect, Vector3 shake)
@@ -428,6 +482,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (hasTarget)
         {
             Raylib.UnloadRenderTexture(target);
+        }
+        if (copyShader.Id != 0)
+        {
+            Raylib.UnloadShader(copyShader);
         }
         foreach (var v in variants)
         {

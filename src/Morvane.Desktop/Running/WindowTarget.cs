@@ -105,7 +105,13 @@ public sealed class WindowTarget : IFrameTarget
         device = RaylibAudioOutput.Open(host.Log, recording);
         StartupTrace.Mark("sound device open");
         host.Audio.Output = device;
-        renderer = new SceneRenderer(host.Log, session.Application.QualityLevel);
+        var driver = GraphicsDevice.Renderer();
+        var software = GraphicsDevice.IsSoftware(driver);
+        if (software)
+        {
+            host.Log.Info($"renderer: {driver} works out pixels on the CPU; the scene is drawn smaller and scaled up to the window");
+        }
+        renderer = new SceneRenderer(host.Log, session.Application.QualityLevel, software);
         StartupTrace.Mark("scene renderer made");
         ui = new UiRenderer(host.Log);
         uiLayer = new UiLayer(ui);
@@ -198,7 +204,7 @@ public sealed class WindowTarget : IFrameTarget
         {
             Raylib.BeginTextureMode(picture);
         }
-        scene.Draw(host.Rendering, view.QualityLevel, width, height, session.Vibration.ViewOffset(host.Rendering.ActiveCamera?.transform, view.RealDelta));
+        scene.Draw(host.Rendering, view.QualityLevel, width, height, session.Vibration.ViewOffset(host.Rendering.ActiveCamera?.transform, view.RealDelta), graded ? picture : null);
         layer.Draw(uiPlan, text, height);
         if (graded)
         {
