@@ -1,3 +1,5 @@
+using Morvane.Desktop.Options;
+
 namespace Morvane.Desktop.Tests;
 
 /// <summary>The ward as a first start shows it in a real window: dark, but a room you can read.</summary>
@@ -50,5 +52,42 @@ public sealed class WardPictureTests
         Assert.True(black < total / 10, $"{black} of {total} sampled pixels are black");
         // ...and the figure stands out of it.
         Assert.True(coat > 5000, $"only {coat} bright pixels where the doctor stands");
+    }
+
+    [SkippableTheory]
+    [InlineData("1")]
+    [InlineData("3")]
+    public void A_brighter_picture_at_a_level_drawn_smaller_still_shows_the_ward_and_is_brighter(string quality)
+    {
+        // Level 1 draws the scene at a smaller size everywhere, level 3 on a software rasteriser (as under Xvfb):
+        // the scaled-up scene must land in the picture the brightness is applied to, not under it.
+        var xvfb = GameProcess.FindOnPath("xvfb-run");
+        GameRunTests.SkipWithoutDisplay(xvfb is null, "xvfb-run is not installed");
+        var dir = Directory.CreateTempSubdirectory("morvane-bright-ward");
+        var shot = Path.Combine(dir.FullName, "hint.png");
+        var data = Path.Combine(dir.FullName, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, PlayerOptions.FileName), """{"values":{"display.brightness":{"float":1.5}}}""");
+
+        var r = GameProcess.Run(["--windowed", "--scene", "Episode2", "--start-at", "hint", "--quality", quality, "--seconds", "3", "--screenshot", shot, "--data-dir", data], wrapper: xvfb);
+        GameRunTests.SkipWithoutDisplay(r.ExitCode != 0 && r.Errors.Contains("Xvfb failed to start", StringComparison.Ordinal), "Xvfb could not start");
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+
+        var png = PngImage.Decode(File.ReadAllBytes(shot));
+        long sum = 0;
+        var total = 0;
+        for (var y = 0; y < png.Height; y += 2)
+        {
+            for (var x = 0; x < png.Width; x += 2)
+            {
+                var (cr, cg, cb, _) = png[x, y];
+                sum += (cr * 3 + cg * 6 + cb) / 10;
+                total++;
+            }
+        }
+        // The wall by the note averages about 46 at brightness 1 and about 80 at 1.5; a picture the scene
+        // never reached is black.
+        var mean = sum / (double)total;
+        Assert.True(mean > 60, $"the picture averages {mean:0.0}: the scene is missing or was not brightened");
     }
 }
