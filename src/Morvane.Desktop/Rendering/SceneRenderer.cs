@@ -64,8 +64,26 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         """;
 
+    // The same copy with a still UI's picture laid over it (colours already multiplied by their cover): one
+    // pass over the window instead of the copy and then a blended quad.
+    private const string CopyUnderFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform sampler2D overlay;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 ui = texture(overlay, fragTexCoord);
+            finalColor = vec4(texture(texture0, fragTexCoord).rgb * (1.0 - ui.a) + ui.rgb, 1.0);
+        }
+        """;
+
     private Shader copyShader;
     private bool copyTried;
+    private Shader underShader;
+    private int underLocation = -1;
+    private bool underTried;
 
     /// <param name="softwareRasteriser">Whether the window's driver works out pixels on the CPU: the quality levels then draw the scene smaller.</param>
     public SceneRenderer(Log log, int qualityLevel = 2, bool softwareRasteriser = false)
@@ -102,9 +120,11 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// Draws the scene over the whole of what is being drawn to: the window, or <paramref name="into"/> when the
-    /// frame goes to a picture of its own first (which is drawn to again afterwards). The UI goes on top afterwards.
+    /// frame goes to a picture of its own first (which is drawn to again afterwards). A scene drawn smaller takes
+    /// <paramref name="overlay"/> (a still UI's picture, colours multiplied by their cover) into the copy that
+    /// scales it up; true when it did, and the UI needs no drawing of its own this frame.
     /// </summary>
-    public void Draw(RenderWorld world, int qualityLevel, int screenWidth, int screenHeight, Vector3 cameraShake, RenderTexture2D? into = null)
+    public bool Draw(RenderWorld world, int qualityLevel, int screenWidth, int screenHeight, Vector3 cameraShake, RenderTexture2D? into = null, Texture2D? overlay = null)
     {
         DrawCalls = 0;
         if (!ReferenceEquals(world, staticWorld) || world.StaticVersion != staticVersion)
@@ -117,7 +137,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             Raylib.ClearBackground(Color.Black);
             DrawCalls++;
-            return;
+            return false;
         }
         var scale = profile.ScaleOn(SoftwareRasteriser);
         var scaled = scale < 0.999f;
@@ -133,43 +153,73 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.ClearBackground(ToColor(camera.backgroundColor));
         DrawCalls++;
         DrawWorld(world, camera, profile, w / (float)Math.Max(1, h), cameraShake);
-        if (scaled)
+        if (!scaled)
         {
-            Raylib.EndTextureMode();
-            if (into is { } picture)
-            {
-                Raylib.BeginTextureMode(picture);
-            }
-            CopyUp(w, h, screenWidth, screenHeight);
-            DrawCalls++;
+            return false;
         }
+        Raylib.EndTextureMode();
+        if (into is { } picture)
+        {
+            Raylib.BeginTextureMode(picture);
+        }
+        DrawCalls++;
+        return CopyUp(w, h, screenWidth, screenHeight, overlay);
     }
 
-    private void CopyUp(int w, int h, int screenWidth, int screenHeight)
+    private bool CopyUp(int w, int h, int screenWidth, int screenHeight, Texture2D? overlay)
     {
-        if (!copyTried)
-        {
-            copyTried = true;
-            copyShader = Raylib.LoadShaderFromMemory(null, CopyFragment);
-            if (!Raylib.IsShaderValid(copyShader) || copyShader.Id == Rlgl.GetShaderIdDefault())
-            {
-                copyShader = default;
-                log.Warning("renderer: the copy shader did not compile; the smaller picture is scaled up with blending");
-            }
-        }
         var src = new Rectangle(0, 0, w, -h);
         var dst = new Rectangle(0, 0, screenWidth, screenHeight);
-        if (copyShader.Id == 0)
+        var under = overlay is { } ui && ui.Width == screenWidth && ui.Height == screenHeight ? UnderShader() : null;
+        var shader = under ?? CopyShader();
+        if (shader is not { } copy)
         {
             Raylib.DrawTexturePro(target.Texture, src, dst, Vector2.Zero, 0f, Color.White);
-            return;
+            return false;
         }
         // The shader switch sends what was batched before; the switch back sends the copy, still without blending.
-        Raylib.BeginShaderMode(copyShader);
+        Raylib.BeginShaderMode(copy);
+        if (under is not null)
+        {
+            Raylib.SetShaderValueTexture(copy, underLocation, overlay!.Value);
+        }
         Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(target.Texture, src, dst, Vector2.Zero, 0f, Color.White);
         Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();
+        return under is not null;
+    }
+
+    private Shader? CopyShader()
+    {
+        if (!copyTried)
+        {
+            copyTried = true;
+            copyShader = LoadCopy(CopyFragment, "the copy shader did not compile; the smaller picture is scaled up with blending");
+        }
+        return copyShader.Id == 0 ? null : copyShader;
+    }
+
+    private Shader? UnderShader()
+    {
+        if (!underTried)
+        {
+            underTried = true;
+            underShader = LoadCopy(CopyUnderFragment, "the copy shader for a still UI did not compile; the UI is laid over the frame by itself");
+            underLocation = underShader.Id == 0 ? -1 : Raylib.GetShaderLocation(underShader, "overlay");
+        }
+        return underShader.Id == 0 || underLocation < 0 ? null : underShader;
+    }
+
+    private Shader LoadCopy(string fragment, string failure)
+    {
+        var shader = Raylib.LoadShaderFromMemory(null, fragment);
+        if (Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault())
+        {
+            return shader;
+        }
+        log.Warning("renderer: " + failure);
+        return default;
     }
 
     private void DrawWorld(RenderWorld world, EngineCamera camera, QualityProfile profile, float aspect, Vector3 shake)
@@ -486,6 +536,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (copyShader.Id != 0)
         {
             Raylib.UnloadShader(copyShader);
+        }
+        if (underShader.Id != 0)
+        {
+            Raylib.UnloadShader(underShader);
         }
         foreach (var v in variants)
         {

@@ -204,8 +204,9 @@ public sealed class WindowTarget : IFrameTarget
         {
             Raylib.BeginTextureMode(picture);
         }
-        scene.Draw(host.Rendering, view.QualityLevel, width, height, session.Vibration.ViewOffset(host.Rendering.ActiveCamera?.transform, view.RealDelta), graded ? picture : null);
-        layer.Draw(uiPlan, text, height);
+        var shake = session.Vibration.ViewOffset(host.Rendering.ActiveCamera?.transform, view.RealDelta);
+        var uiLaid = scene.Draw(host.Rendering, view.QualityLevel, width, height, shake, graded ? picture : null, layer.PictureFor(uiPlan));
+        layer.Draw(uiPlan, text, height, uiLaid);
         if (graded)
         {
             Raylib.EndTextureMode();
