@@ -95,6 +95,20 @@ public sealed class PlatformTests
     }
 
     [Theory]
+    [InlineData(640, 360, 1280, 720, true)]
+    [InlineData(683, 384, 1366, 768, true)]
+    [InlineData(427, 240, 1281, 720, true)]
+    [InlineData(640, 360, 1281, 720, false)]
+    [InlineData(640, 360, 1280, 721, false)]
+    [InlineData(512, 288, 1280, 720, false)]
+    [InlineData(640, 240, 1280, 720, false)]
+    [InlineData(1280, 720, 1280, 720, true)]
+    public void A_smaller_picture_is_copied_up_unfiltered_only_when_it_fits_the_window_a_whole_number_of_times_both_ways(int w, int h, int screenWidth, int screenHeight, bool sharp)
+    {
+        Assert.Equal(sharp, SceneRenderer.ScalesWhole(w, h, screenWidth, screenHeight));
+    }
+
+    [Theory]
     [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
     [InlineData("softpipe", true)]
     [InlineData("Google SwiftShader", true)]

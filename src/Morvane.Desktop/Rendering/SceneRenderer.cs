@@ -37,6 +37,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private RenderWorld? staticWorld;
     private RenderTexture2D target;
     private bool hasTarget;
+    private bool targetSharp;
     // This frame's split of the chosen lights, the look every variant it uses is sent, and which variant drew
     // with which of the per-pixel lights last (bit i for frame light i), so a patch sends only what changed.
     private readonly LightCandidate[] framePixel = new LightCandidate[LightingShader.MaxLights];
@@ -147,7 +148,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             w = Math.Max(1, (int)(screenWidth * scale));
             h = Math.Max(1, (int)(screenHeight * scale));
-            EnsureTarget(w, h);
+            EnsureTarget(w, h, screenWidth, screenHeight);
             Raylib.BeginTextureMode(target);
         }
         Raylib.ClearBackground(ToColor(camera.backgroundColor));
@@ -472,10 +473,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         staticVersion = world.StaticVersion;
     }
 
-    private void EnsureTarget(int w, int h)
+    private void EnsureTarget(int w, int h, int screenWidth, int screenHeight)
     {
+        var sharp = ScalesWhole(w, h, screenWidth, screenHeight);
         if (hasTarget && target.Texture.Width == w && target.Texture.Height == h)
         {
+            if (sharp != targetSharp)
+            {
+                SetCopyFilter(sharp);
+            }
             return;
         }
         if (hasTarget)
@@ -483,9 +489,24 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.UnloadRenderTexture(target);
         }
         target = Raylib.LoadRenderTexture(w, h);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         hasTarget = true;
+        SetCopyFilter(sharp);
     }
+
+    private void SetCopyFilter(bool sharp)
+    {
+        Raylib.SetTextureFilter(target.Texture, sharp ? TextureFilter.Point : TextureFilter.Bilinear);
+        targetSharp = sharp;
+    }
+
+    /// <summary>
+    /// Whether the smaller picture goes into the window a whole number of times each way. Then every pixel of it
+    /// becomes a square of the window's pixels, crisp without any filtering, and the copy reads one texel for
+    /// each pixel instead of four (a software rasteriser pays for those three more than for anything else in
+    /// the copy); any other size is filtered, or its pixels would come out of uneven widths.
+    /// </summary>
+    public static bool ScalesWhole(int w, int h, int screenWidth, int screenHeight) =>
+        w > 0 && h > 0 && screenWidth % w == 0 && screenHeight % h == 0 && screenWidth / w == screenHeight / h;
 
     private static Texture2D MakePatternTexture()
     {
