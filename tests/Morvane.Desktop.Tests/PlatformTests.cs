@@ -86,7 +86,9 @@ public sealed class PlatformTests
             var p = QualityProfile.For(level);
             Assert.Equal(p.RenderScale, p.ScaleOn(softwareRasteriser: false));
             Assert.Equal(p.SoftwareRenderScale, p.ScaleOn(softwareRasteriser: true));
-            Assert.InRange(p.SoftwareRenderScale, 0.3f, 0.999f);
+            Assert.InRange(p.SoftwareRenderScale, 0.25f, 0.5f);
+            // A whole fraction of the window, so the copy up needs no filtering.
+            Assert.True(SceneRenderer.ScalesWhole((int)MathF.Round(1280 * p.SoftwareRenderScale), (int)MathF.Round(720 * p.SoftwareRenderScale), 1280, 720), $"level {level}");
             Assert.True(p.SoftwareRenderScale <= p.RenderScale, $"level {level}");
         }
         // The menu's buttons stay apart there: Very low (0) and Low (1) draw fewer pixels than High (3 and 4).
@@ -96,14 +98,16 @@ public sealed class PlatformTests
 
     [Theory]
     [InlineData(640, 360, 1280, 720, true)]
+    [InlineData(320, 180, 1280, 720, true)]
     [InlineData(683, 384, 1366, 768, true)]
-    [InlineData(427, 240, 1281, 720, true)]
-    [InlineData(640, 360, 1281, 720, false)]
-    [InlineData(640, 360, 1280, 721, false)]
+    [InlineData(427, 240, 1280, 720, true)]
+    [InlineData(640, 360, 1284, 720, false)]
+    [InlineData(640, 360, 1280, 724, false)]
     [InlineData(512, 288, 1280, 720, false)]
     [InlineData(640, 240, 1280, 720, false)]
     [InlineData(1280, 720, 1280, 720, true)]
-    public void A_smaller_picture_is_copied_up_unfiltered_only_when_it_fits_the_window_a_whole_number_of_times_both_ways(int w, int h, int screenWidth, int screenHeight, bool sharp)
+    [InlineData(0, 360, 1280, 720, false)]
+    public void A_smaller_picture_is_copied_up_unfiltered_only_when_it_fits_the_window_a_whole_number_of_times_both_ways_give_or_take_a_pixel(int w, int h, int screenWidth, int screenHeight, bool sharp)
     {
         Assert.Equal(sharp, SceneRenderer.ScalesWhole(w, h, screenWidth, screenHeight));
     }

@@ -4,14 +4,15 @@ namespace Morvane.Desktop.Rendering;
 /// What each of the engine's quality levels 0 to 4 costs and buys. <see cref="PixelLights"/> is how many
 /// lights are worked out per pixel (spot lights first); the rest of the <see cref="MaxLights"/> are summed
 /// per vertex. At level 4 every light is per pixel. <see cref="SoftwareRenderScale"/> stands in for
-/// <see cref="RenderScale"/> on a software rasteriser, where a frame costs what its pixels cost.
+/// <see cref="RenderScale"/> on a software rasteriser, where a frame costs what its pixels cost: a half, a third
+/// or a quarter of the window each way, so the picture is copied up in whole squares without filtering.
 /// </summary>
 public readonly record struct QualityProfile(float RenderScale, float SoftwareRenderScale, int MaxLights, bool Fog, bool Specular, int PixelLights, bool AllPerPixel)
 {
     private static readonly QualityProfile[] Levels =
     [
-        new(0.5f, 0.35f, 4, false, false, 0, false),
-        new(0.5f, 0.4f, 5, true, false, 1, false),
+        new(0.5f, 0.25f, 4, false, false, 0, false),
+        new(0.5f, 1f / 3f, 5, true, false, 1, false),
         // The default before the game chooses.
         new(1f, 0.5f, 5, true, false, 1, false),
         // The level a first start plays at: the flashlight's cone and highlight per pixel, the soft room lights

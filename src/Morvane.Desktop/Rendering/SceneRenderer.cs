@@ -146,8 +146,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         var h = screenHeight;
         if (scaled)
         {
-            w = Math.Max(1, (int)(screenWidth * scale));
-            h = Math.Max(1, (int)(screenHeight * scale));
+            w = Math.Max(1, (int)MathF.Round(screenWidth * scale));
+            h = Math.Max(1, (int)MathF.Round(screenHeight * scale));
             EnsureTarget(w, h, screenWidth, screenHeight);
             Raylib.BeginTextureMode(target);
         }
@@ -500,13 +500,24 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Whether the smaller picture goes into the window a whole number of times each way. Then every pixel of it
-    /// becomes a square of the window's pixels, crisp without any filtering, and the copy reads one texel for
-    /// each pixel instead of four (a software rasteriser pays for those three more than for anything else in
-    /// the copy); any other size is filtered, or its pixels would come out of uneven widths.
+    /// Whether the smaller picture goes into the window a whole number of times each way, give or take a pixel
+    /// (a third of 1280 is 426.7). Then every pixel of it becomes a square of the window's pixels, crisp without
+    /// any filtering, and the copy reads one texel for each pixel instead of four (a software rasteriser pays for
+    /// those three more than for anything else in the copy); any other size is filtered, or its pixels would
+    /// come out of uneven widths.
     /// </summary>
-    public static bool ScalesWhole(int w, int h, int screenWidth, int screenHeight) =>
-        w > 0 && h > 0 && screenWidth % w == 0 && screenHeight % h == 0 && screenWidth / w == screenHeight / h;
+    public static bool ScalesWhole(int w, int h, int screenWidth, int screenHeight)
+    {
+        if (w <= 0 || h <= 0)
+        {
+            return false;
+        }
+        var across = screenWidth / (double)w;
+        var down = screenHeight / (double)h;
+        var whole = Math.Round(across);
+        return whole >= 1 && Math.Round(down) == whole
+            && Math.Abs(across - whole) * w < 1.5 && Math.Abs(down - whole) * h < 1.5;
+    }
 
     private static Texture2D MakePatternTexture()
     {
