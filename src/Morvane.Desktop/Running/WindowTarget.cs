@@ -109,7 +109,8 @@ public sealed class WindowTarget : IFrameTarget
         var software = GraphicsDevice.IsSoftware(driver);
         if (software)
         {
-            host.Log.Info($"renderer: {driver} works out pixels on the CPU; the scene is drawn smaller and scaled up to the window");
+            // Said beside the game's log, as the start-up lines are: a replay of this run has no window to say it.
+            output.WriteLine($"renderer: {driver} works out pixels on the CPU; the scene is drawn smaller and scaled up to the window");
         }
         renderer = new SceneRenderer(host.Log, session.Application.QualityLevel, software);
         StartupTrace.Mark("scene renderer made");
