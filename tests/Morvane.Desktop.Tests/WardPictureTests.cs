@@ -1,3 +1,5 @@
+using Morvane.Desktop.Options;
+
 namespace Morvane.Desktop.Tests;
 
 /// <summary>The ward as a first start shows it in a real window: dark, but a room you can read.</summary>
@@ -50,5 +52,90 @@ public sealed class WardPictureTests
         Assert.True(black < total / 10, $"{black} of {total} sampled pixels are black");
         // ...and the figure stands out of it.
         Assert.True(coat > 5000, $"only {coat} bright pixels where the doctor stands");
+    }
+
+    [SkippableTheory]
+    [InlineData("1")]
+    [InlineData("3")]
+    public void A_brighter_picture_at_a_level_drawn_smaller_still_shows_the_ward_and_is_brighter(string quality)
+    {
+        // Level 1 draws the scene at a smaller size everywhere, level 3 on a software rasteriser (as under Xvfb):
+        // the scaled-up scene must land in the picture the brightness is applied to, not under it.
+        var xvfb = GameProcess.FindOnPath("xvfb-run");
+        GameRunTests.SkipWithoutDisplay(xvfb is null, "xvfb-run is not installed");
+        var dir = Directory.CreateTempSubdirectory("morvane-bright-ward");
+        var shot = Path.Combine(dir.FullName, "hint.png");
+        var data = Path.Combine(dir.FullName, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, PlayerOptions.FileName), """{"values":{"display.brightness":{"float":1.5}}}""");
+
+        var r = GameProcess.Run(["--windowed", "--scene", "Episode2", "--start-at", "hint", "--quality", quality, "--seconds", "3", "--screenshot", shot, "--data-dir", data], wrapper: xvfb);
+        GameRunTests.SkipWithoutDisplay(r.ExitCode != 0 && r.Errors.Contains("Xvfb failed to start", StringComparison.Ordinal), "Xvfb could not start");
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+
+        var png = PngImage.Decode(File.ReadAllBytes(shot));
+        long sum = 0;
+        var total = 0;
+        for (var y = 0; y < png.Height; y += 2)
+        {
+            for (var x = 0; x < png.Width; x += 2)
+            {
+                var (cr, cg, cb, _) = png[x, y];
+                sum += (cr * 3 + cg * 6 + cb) / 10;
+                total++;
+            }
+        }
+        // The wall by the note averages about 46 at brightness 1 and about 80 at 1.5; a picture the scene
+        // never reached is black.
+        var mean = sum / (double)total;
+        Assert.True(mean > 60, $"the picture averages {mean:0.0}: the scene is missing or was not brightened");
+    }
+
+    [SkippableFact]
+    public void The_first_starts_warning_over_the_office_keeps_its_letters_and_its_dark_veil()
+    {
+        // On a software rasteriser (as under Xvfb) the menu's scene is drawn smaller, and the warning that
+        // covers the window, standing still, goes over it in the copy that scales it up.
+        var xvfb = GameProcess.FindOnPath("xvfb-run");
+        GameRunTests.SkipWithoutDisplay(xvfb is null, "xvfb-run is not installed");
+        var dir = Directory.CreateTempSubdirectory("morvane-still-ui");
+        var shot = Path.Combine(dir.FullName, "warning.png");
+        var data = Path.Combine(dir.FullName, "data");
+
+        var r = GameProcess.Run(["--windowed", "--seconds", "4", "--timedemo", "--screenshot", shot, "--data-dir", data], wrapper: xvfb);
+        GameRunTests.SkipWithoutDisplay(r.ExitCode != 0 && r.Errors.Contains("Xvfb failed to start", StringComparison.Ordinal), "Xvfb could not start");
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+        var reused = System.Text.RegularExpressions.Regex.Match(r.Output, @"(\d+) with that picture again");
+        Assert.True(reused.Success && int.Parse(reused.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) > 0, r.Output);
+
+        var png = PngImage.Decode(File.ReadAllBytes(shot));
+        int letters = 0, veil = 0, veiled = 0;
+        long veilLight = 0;
+        for (var y = 0; y < png.Height; y++)
+        {
+            for (var x = 0; x < png.Width; x++)
+            {
+                var (cr, cg, cb, _) = png[x, y];
+                var luma = (cr * 3 + cg * 6 + cb) / 10;
+                // "Best played with headphones", pale, across the middle.
+                if (x is > 320 and < 960 && y is > 295 and < 345 && luma > 150)
+                {
+                    letters++;
+                }
+                // Below the words the office lies under the warning's dark veil.
+                if (y is > 460 and < 580)
+                {
+                    veil++;
+                    veilLight += luma;
+                    if (luma > 40)
+                    {
+                        veiled++;
+                    }
+                }
+            }
+        }
+        Assert.True(letters > 2000, $"only {letters} pale pixels where the warning's words are");
+        var mean = veilLight / (double)veil;
+        Assert.True(mean < 10 && veiled < veil / 100, $"the office under the veil averages {mean:0.0} with {veiled} bright pixels: the veil does not cover it");
     }
 }

@@ -37,6 +37,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private RenderWorld? staticWorld;
     private RenderTexture2D target;
     private bool hasTarget;
+    private bool targetSharp;
     // This frame's split of the chosen lights, the look every variant it uses is sent, and which variant drew
     // with which of the per-pixel lights last (bit i for frame light i), so a patch sends only what changed.
     private readonly LightCandidate[] framePixel = new LightCandidate[LightingShader.MaxLights];
@@ -51,9 +52,45 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly int[] variantFrame = new int[LightingShader.MaxLights + 1];
     private readonly uint[] variantMask = new uint[LightingShader.MaxLights + 1];
 
-    public SceneRenderer(Log log, int qualityLevel = 2)
+    // The copy that scales the smaller picture up to the window: only a texture read, drawn without blending.
+    // A software rasteriser runs that much faster than the default shader's two colours and blend.
+    private const string CopyFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord);
+        }
+        """;
+
+    // The same copy with a still UI's picture laid over it (colours already multiplied by their cover): one
+    // pass over the window instead of the copy and then a blended quad.
+    private const string CopyUnderFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform sampler2D overlay;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 ui = texture(overlay, fragTexCoord);
+            finalColor = vec4(texture(texture0, fragTexCoord).rgb * (1.0 - ui.a) + ui.rgb, 1.0);
+        }
+        """;
+
+    private Shader copyShader;
+    private bool copyTried;
+    private Shader underShader;
+    private int underLocation = -1;
+    private bool underTried;
+
+    /// <param name="softwareRasteriser">Whether the window's driver works out pixels on the CPU: the quality levels then draw the scene smaller.</param>
+    public SceneRenderer(Log log, int qualityLevel = 2, bool softwareRasteriser = false)
     {
         this.log = log;
+        SoftwareRasteriser = softwareRasteriser;
         // Only the variant the start quality needs is compiled now; others when a level first asks for them.
         var first = Variant(QualityProfile.For(qualityLevel).PixelLights);
         lit = first is not null;
@@ -75,13 +112,20 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public bool IsLit => lit;
 
+    public bool SoftwareRasteriser { get; }
+
     /// <summary>Draw calls issued by the last <see cref="Draw"/>.</summary>
     public int DrawCalls { get; private set; }
 
     public int StaticBatchCount => staticMeshes.Count;
 
-    /// <summary>Draws the scene to the whole window; the UI goes on top afterwards.</summary>
-    public void Draw(RenderWorld world, int qualityLevel, int screenWidth, int screenHeight, Vector3 cameraShake)
+    /// <summary>
+    /// Draws the scene over the whole of what is being drawn to: the window, or <paramref name="into"/> when the
+    /// frame goes to a picture of its own first (which is drawn to again afterwards). A scene drawn smaller takes
+    /// <paramref name="overlay"/> (a still UI's picture, colours multiplied by their cover) into the copy that
+    /// scales it up; true when it did, and the UI needs no drawing of its own this frame.
+    /// </summary>
+    public bool Draw(RenderWorld world, int qualityLevel, int screenWidth, int screenHeight, Vector3 cameraShake, RenderTexture2D? into = null, Texture2D? overlay = null)
     {
         DrawCalls = 0;
         if (!ReferenceEquals(world, staticWorld) || world.StaticVersion != staticVersion)
@@ -94,28 +138,89 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             Raylib.ClearBackground(Color.Black);
             DrawCalls++;
-            return;
+            return false;
         }
-        var scaled = profile.RenderScale < 0.999f;
+        var scale = profile.ScaleOn(SoftwareRasteriser);
+        var scaled = scale < 0.999f;
         var w = screenWidth;
         var h = screenHeight;
         if (scaled)
         {
-            w = Math.Max(1, (int)(screenWidth * profile.RenderScale));
-            h = Math.Max(1, (int)(screenHeight * profile.RenderScale));
-            EnsureTarget(w, h);
+            w = Math.Max(1, (int)MathF.Round(screenWidth * scale));
+            h = Math.Max(1, (int)MathF.Round(screenHeight * scale));
+            EnsureTarget(w, h, screenWidth, screenHeight);
             Raylib.BeginTextureMode(target);
         }
         Raylib.ClearBackground(ToColor(camera.backgroundColor));
         DrawCalls++;
         DrawWorld(world, camera, profile, w / (float)Math.Max(1, h), cameraShake);
-        if (scaled)
+        if (!scaled)
         {
-            Raylib.EndTextureMode();
-            var src = new Rectangle(0, 0, w, -h);
-            Raylib.DrawTexturePro(target.Texture, src, new Rectangle(0, 0, screenWidth, screenHeight), Vector2.Zero, 0f, Color.White);
-            DrawCalls++;
+            return false;
         }
+        Raylib.EndTextureMode();
+        if (into is { } picture)
+        {
+            Raylib.BeginTextureMode(picture);
+        }
+        DrawCalls++;
+        return CopyUp(w, h, screenWidth, screenHeight, overlay);
+    }
+
+    private bool CopyUp(int w, int h, int screenWidth, int screenHeight, Texture2D? overlay)
+    {
+        var src = new Rectangle(0, 0, w, -h);
+        var dst = new Rectangle(0, 0, screenWidth, screenHeight);
+        var under = overlay is { } ui && ui.Width == screenWidth && ui.Height == screenHeight ? UnderShader() : null;
+        var shader = under ?? CopyShader();
+        if (shader is not { } copy)
+        {
+            Raylib.DrawTexturePro(target.Texture, src, dst, Vector2.Zero, 0f, Color.White);
+            return false;
+        }
+        // The shader switch sends what was batched before; the switch back sends the copy, still without blending.
+        Raylib.BeginShaderMode(copy);
+        if (under is not null)
+        {
+            Raylib.SetShaderValueTexture(copy, underLocation, overlay!.Value);
+        }
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(target.Texture, src, dst, Vector2.Zero, 0f, Color.White);
+        Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
+        return under is not null;
+    }
+
+    private Shader? CopyShader()
+    {
+        if (!copyTried)
+        {
+            copyTried = true;
+            copyShader = LoadCopy(CopyFragment, "the copy shader did not compile; the smaller picture is scaled up with blending");
+        }
+        return copyShader.Id == 0 ? null : copyShader;
+    }
+
+    private Shader? UnderShader()
+    {
+        if (!underTried)
+        {
+            underTried = true;
+            underShader = LoadCopy(CopyUnderFragment, "the copy shader for a still UI did not compile; the UI is laid over the frame by itself");
+            underLocation = underShader.Id == 0 ? -1 : Raylib.GetShaderLocation(underShader, "overlay");
+        }
+        return underShader.Id == 0 || underLocation < 0 ? null : underShader;
+    }
+
+    private Shader LoadCopy(string fragment, string failure)
+    {
+        var shader = Raylib.LoadShaderFromMemory(null, fragment);
+        if (Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault())
+        {
+            return shader;
+        }
+        log.Warning("renderer: " + failure);
+        return default;
     }
 
     private void DrawWorld(RenderWorld world, EngineCamera camera, QualityProfile profile, float aspect, Vector3 shake)
@@ -368,10 +473,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         staticVersion = world.StaticVersion;
     }
 
-    private void EnsureTarget(int w, int h)
+    private void EnsureTarget(int w, int h, int screenWidth, int screenHeight)
     {
+        var sharp = ScalesWhole(w, h, screenWidth, screenHeight);
         if (hasTarget && target.Texture.Width == w && target.Texture.Height == h)
         {
+            if (sharp != targetSharp)
+            {
+                SetCopyFilter(sharp);
+            }
             return;
         }
         if (hasTarget)
@@ -379,8 +489,34 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.UnloadRenderTexture(target);
         }
         target = Raylib.LoadRenderTexture(w, h);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         hasTarget = true;
+        SetCopyFilter(sharp);
+    }
+
+    private void SetCopyFilter(bool sharp)
+    {
+        Raylib.SetTextureFilter(target.Texture, sharp ? TextureFilter.Point : TextureFilter.Bilinear);
+        targetSharp = sharp;
+    }
+
+    /// <summary>
+    /// Whether the smaller picture goes into the window a whole number of times each way, give or take a pixel
+    /// (a third of 1280 is 426.7). Then every pixel of it becomes a square of the window's pixels, crisp without
+    /// any filtering, and the copy reads one texel for each pixel instead of four (a software rasteriser pays for
+    /// those three more than for anything else in the copy); any other size is filtered, or its pixels would
+    /// come out of uneven widths.
+    /// </summary>
+    public static bool ScalesWhole(int w, int h, int screenWidth, int screenHeight)
+    {
+        if (w <= 0 || h <= 0)
+        {
+            return false;
+        }
+        var across = screenWidth / (double)w;
+        var down = screenHeight / (double)h;
+        var whole = Math.Round(across);
+        return whole >= 1 && Math.Round(down) == whole
+            && Math.Abs(across - whole) * w < 1.5 && Math.Abs(down - whole) * h < 1.5;
     }
 
     private static Texture2D MakePatternTexture()
@@ -428,6 +564,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (hasTarget)
         {
             Raylib.UnloadRenderTexture(target);
+        }
+        if (copyShader.Id != 0)
+        {
+            Raylib.UnloadShader(copyShader);
+        }
+        if (underShader.Id != 0)
+        {
+            Raylib.UnloadShader(underShader);
         }
         foreach (var v in variants)
         {

@@ -105,7 +105,14 @@ public sealed class WindowTarget : IFrameTarget
         device = RaylibAudioOutput.Open(host.Log, recording);
         StartupTrace.Mark("sound device open");
         host.Audio.Output = device;
-        renderer = new SceneRenderer(host.Log, session.Application.QualityLevel);
+        var driver = GraphicsDevice.Renderer();
+        var software = GraphicsDevice.IsSoftware(driver);
+        if (software)
+        {
+            // Said beside the game's log, as the start-up lines are: a replay of this run has no window to say it.
+            output.WriteLine($"renderer: {driver} works out pixels on the CPU; the scene is drawn smaller and scaled up to the window");
+        }
+        renderer = new SceneRenderer(host.Log, session.Application.QualityLevel, software);
         StartupTrace.Mark("scene renderer made");
         ui = new UiRenderer(host.Log);
         uiLayer = new UiLayer(ui);
@@ -198,8 +205,9 @@ public sealed class WindowTarget : IFrameTarget
         {
             Raylib.BeginTextureMode(picture);
         }
-        scene.Draw(host.Rendering, view.QualityLevel, width, height, session.Vibration.ViewOffset(host.Rendering.ActiveCamera?.transform, view.RealDelta));
-        layer.Draw(uiPlan, text, height);
+        var shake = session.Vibration.ViewOffset(host.Rendering.ActiveCamera?.transform, view.RealDelta);
+        var uiLaid = scene.Draw(host.Rendering, view.QualityLevel, width, height, shake, graded ? picture : null, layer.PictureFor(uiPlan));
+        layer.Draw(uiPlan, text, height, uiLaid);
         if (graded)
         {
             Raylib.EndTextureMode();

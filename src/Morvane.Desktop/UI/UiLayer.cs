@@ -67,9 +67,24 @@ public sealed class UiLayer(IGlyphMetrics metrics) : IDisposable
         return plan;
     }
 
-    /// <summary>Draws the UI over what is on the target now, as <see cref="Prepare"/> planned it.</summary>
-    public void Draw(UiLayerPlan plan, UiRenderer renderer, int height)
+    /// <summary>The UI's picture when the plan lays it over the frame whole, for a copy of the scene to take in; else null.</summary>
+    public Texture2D? PictureFor(UiLayerPlan plan) => plan == UiLayerPlan.Direct || picture.Id == 0 ? null : picture.Texture;
+
+    /// <summary>
+    /// Draws the UI over what is on the target now, as <see cref="Prepare"/> planned it; when the scene's copy
+    /// already took the picture in (<paramref name="pictureLaid"/>), only counts it.
+    /// </summary>
+    public void Draw(UiLayerPlan plan, UiRenderer renderer, int height, bool pictureLaid = false)
     {
+        if (plan != UiLayerPlan.Direct && pictureLaid)
+        {
+            if (plan == UiLayerPlan.Reuse)
+            {
+                renderer.BeginFrame(height);
+            }
+            renderer.CountPicture();
+            return;
+        }
         if (plan == UiLayerPlan.Direct)
         {
             renderer.BeginFrame(height);
