@@ -35,6 +35,12 @@ public sealed class GameObject
     internal int RegistrySlot = -1;
     internal int TagSlot = -1;
 
+    /// <summary>
+    /// Every hook of the scripts ever added to this object: a trigger report for an object none of
+    /// whose scripts listens for it is dropped without walking the components.
+    /// </summary>
+    internal ScriptHooks ScriptHooks;
+
     /// <summary>Creation number, unique within the host; orders everything that must be deterministic.</summary>
     public long Id { get; }
 
