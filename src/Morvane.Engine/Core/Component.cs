@@ -35,6 +35,9 @@ public abstract class Component
 
     internal bool destroyed;
 
+    /// <summary>Set once by the UI's component types as they are made.</summary>
+    internal ComponentRole Role;
+
     internal void Attach(GameObject go)
     {
         owner = go;
@@ -65,6 +68,10 @@ public abstract class Component
             return;
         }
         live = now;
+        if (Role != ComponentRole.None)
+        {
+            Host.UI.Changed();
+        }
         try
         {
             OnLiveChanged(now);

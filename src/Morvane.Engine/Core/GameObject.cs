@@ -92,6 +92,9 @@ public sealed class GameObject
 
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>The same list, for the engine's per-frame walks (no interface calls).</summary>
+    internal List<Component> ComponentList => components;
+
     public T AddComponent<T>() where T : Component, new()
     {
         var c = new T();
@@ -108,6 +111,10 @@ public sealed class GameObject
         }
         c.Attach(this);
         components.Add(c);
+        if (c.Role != ComponentRole.None)
+        {
+            Host.UI.Changed();
+        }
         Host.OnComponentAdded(c);
     }
 
@@ -209,6 +216,7 @@ public sealed class GameObject
             return;
         }
         activeInHierarchy = now;
+        Host.UI.Changed();
         Host.OnActiveChanged(this, now);
         for (var i = 0; i < components.Count; i++)
         {
@@ -221,7 +229,14 @@ public sealed class GameObject
         }
     }
 
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        components.Remove(c);
+        if (c.Role != ComponentRole.None)
+        {
+            Host.UI.Changed();
+        }
+    }
 
     internal void MarkDestroyed()
     {
