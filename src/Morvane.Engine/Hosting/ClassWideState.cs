@@ -13,17 +13,31 @@ namespace Morvane.Engine.Hosting;
 /// </summary>
 public static class ClassWideState
 {
-    private static readonly ConcurrentDictionary<Assembly, (FieldInfo Field, object? Value)[]> Snapshots = new();
+    // Taken once per assembly, by whoever asks first; another thread asking meanwhile waits for it.
+    private static readonly ConcurrentDictionary<Assembly, Lazy<(FieldInfo Field, object? Value)[]>> Snapshots = new();
 
     /// <summary>Puts every class-wide field of the assembly's scripts back to its program-start value.</summary>
     public static void Reset(Assembly assembly)
     {
-        var snapshot = Snapshots.GetOrAdd(assembly, Capture);
-        foreach (var (field, value) in snapshot)
+        foreach (var (field, value) in SnapshotOf(assembly))
         {
             field.SetValue(null, value);
         }
     }
+
+    /// <summary>
+    /// Takes the program-start values now rather than when the first host starts, and works out which hooks
+    /// each script class overrides: a platform may do this on another thread while it starts, as long as no
+    /// script has run yet.
+    /// </summary>
+    public static void Prepare(Assembly assembly)
+    {
+        SnapshotOf(assembly);
+        ScriptHookCache.Prepare(assembly);
+    }
+
+    private static (FieldInfo Field, object? Value)[] SnapshotOf(Assembly assembly) =>
+        Snapshots.GetOrAdd(assembly, static a => new Lazy<(FieldInfo Field, object? Value)[]>(() => Capture(a))).Value;
 
     // The game's assemblies are kept whole in every build (the native Linux build roots them), so every
     // type and field this walks is there at run time.
