@@ -44,18 +44,6 @@ internal static class ScriptHookCache
 
     public static ScriptHooks For(Type type) => Cache.GetOrAdd(type, static t => new Lazy<ScriptHooks>(() => Compute(t))).Value;
 
-    /// <summary>Works out the hooks of every script class of the assembly ahead of the scenes that use them.</summary>
-    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "The script assemblies are never trimmed.")]
-    public static void Prepare(System.Reflection.Assembly assembly)
-    {
-        foreach (var type in assembly.GetTypes())
-        {
-            if (!type.IsAbstract && !type.IsGenericTypeDefinition && type.IsSubclassOf(typeof(SceneScript)))
-            {
-                For(type);
-            }
-        }
-    }
 
     // Script classes live in assemblies no build trims, so their overrides are there to be found.
     [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "The script assemblies are never trimmed.")]

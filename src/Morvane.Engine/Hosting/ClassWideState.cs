@@ -26,15 +26,18 @@ public static class ClassWideState
     }
 
     /// <summary>
-    /// Takes the program-start values now rather than when the first host starts, and works out which hooks
-    /// each script class overrides: a platform may do this on another thread while it starts, as long as no
-    /// script has run yet.
+    /// Takes the program-start values now rather than when the first host starts: a platform may do this on
+    /// another thread while it starts, as long as no script has run yet.
     /// </summary>
-    public static void Prepare(Assembly assembly)
-    {
-        SnapshotOf(assembly);
-        ScriptHookCache.Prepare(assembly);
-    }
+    public static void Prepare(Assembly assembly) => SnapshotOf(assembly);
+
+    /// <summary>The assembly's script classes a host may make (not abstract, not open generics).</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "The script assemblies are never trimmed.")]
+    public static Type[] ScriptClasses(Assembly assembly) =>
+        assembly.GetTypes().Where(static t => !t.IsAbstract && !t.IsGenericTypeDefinition && t.IsSubclassOf(typeof(SceneScript))).ToArray();
+
+    /// <summary>Works out which hooks a script class overrides ahead of the first scene that makes one; safe on any thread.</summary>
+    public static void PrepareHooks(Type scriptClass) => ScriptHookCache.For(scriptClass);
 
     private static (FieldInfo Field, object? Value)[] SnapshotOf(Assembly assembly) =>
         Snapshots.GetOrAdd(assembly, static a => new Lazy<(FieldInfo Field, object? Value)[]>(() => Capture(a))).Value;
