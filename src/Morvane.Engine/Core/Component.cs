@@ -38,6 +38,9 @@ public abstract class Component
     /// <summary>Set once by the UI's component types as they are made.</summary>
     internal ComponentRole Role;
 
+    /// <summary>The lifecycle methods a script's class overrides (none for anything else), set when it is added.</summary>
+    internal ScriptHooks Hooks;
+
     internal void Attach(GameObject go)
     {
         owner = go;

@@ -92,7 +92,7 @@ public sealed class GameObject
 
     public IReadOnlyList<Component> Components => components;
 
-    /// <summary>The same list, for the engine's per-frame walks (no interface calls).</summary>
+    /// <summary>The components as the list itself, for the engine's own walks without interface calls.</summary>
     internal List<Component> ComponentList => components;
 
     public T AddComponent<T>() where T : Component, new()

@@ -236,10 +236,11 @@ public sealed class ScriptRunner
         {
             return;
         }
-        var comps = target.Components;
+        var comps = target.ComponentList;
         for (var i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not SceneScript s || (s.Hooks & hook) == 0 || !s.awakened || !s.IsAlive)
+            // Only scripts have hooks.
+            if ((comps[i].Hooks & hook) == 0 || comps[i] is not SceneScript s || !s.awakened || !s.IsAlive)
             {
                 continue;
             }

@@ -138,7 +138,7 @@ public sealed class PhysicsWorld
     /// <summary>A transform carrying colliders moved (or something above it did): they go back into the grid before the next look.</summary>
     internal void TransformMoved(Transform t)
     {
-        var comps = t.gameObject.Components;
+        var comps = t.gameObject.ComponentList;
         for (var i = 0; i < comps.Count; i++)
         {
             if (comps[i] is Collider { Registered: true } c)

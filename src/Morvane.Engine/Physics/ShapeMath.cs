@@ -95,11 +95,12 @@ internal static class ShapeMath
         var m = Margin(in a, in b);
         if (a.Kind == ShapeKind.Box && b.Kind == ShapeKind.Box)
         {
-            if (BoxesApart(in a, in b, m) || BoxesApart(in b, in a, m))
+            // Boxes whose bounds meet mostly do overlap: that is looked at first.
+            if (a.Square && b.Square && (SharedInside(in a, in b, m) || SharedInside(in b, in a, m)))
             {
-                return Apart;
+                return Touching;
             }
-            return a.Square && b.Square && (SharedInside(in a, in b, m) || SharedInside(in b, in a, m)) ? Touching : Unsure;
+            return BoxesApart(in a, in b, m) || BoxesApart(in b, in a, m) ? Apart : Unsure;
         }
         ref readonly var round = ref a.Kind == ShapeKind.Round ? ref a : ref b;
         ref readonly var box = ref a.Kind == ShapeKind.Round ? ref b : ref a;
