@@ -33,6 +33,11 @@ public abstract class Selectable : UIBehaviour
             {
                 value.tintSource = this;
             }
+            // Whether the selectable takes the pointer follows its graphic.
+            if (IsAttached)
+            {
+                Host.UI.Changed();
+            }
         }
     }
 

@@ -455,7 +455,9 @@ public sealed class UISystem
             {
                 continue;
             }
-            takesPointer |= (role & ComponentRole.Selectable) != 0 || ((role & ComponentRole.Graphic) != 0 && ((Graphic)c).raycastTarget);
+            // A selectable whose own graphic is switched off is not drawn, so it is not under the pointer.
+            takesPointer |= ((role & ComponentRole.Selectable) != 0 && ((Selectable)c).targetGraphic is null or { isActiveAndEnabled: true })
+                || ((role & ComponentRole.Graphic) != 0 && ((Graphic)c).raycastTarget);
             if ((role & (ComponentRole.UIElement | ComponentRole.Canvas)) == ComponentRole.UIElement)
             {
                 shownElements.Add((UIBehaviour)c);
