@@ -46,6 +46,8 @@ public sealed class UISystem
     private readonly List<UIBehaviour> shownElements = new(64);
     private int changes = 1;
     private int shownAt;
+    // Counts the layouts made; the kept hit test belongs to one of them.
+    private int layouts;
     private Rect shownRect;
     private bool laying;
 
@@ -341,11 +343,11 @@ public sealed class UISystem
     private Selectable? HitTest(Vector2 pointer)
     {
         LayOut();
-        if (hitAt == shownAt && hitPointer == pointer)
+        if (hitAt == layouts && hitPointer == pointer)
         {
             return hitResult;
         }
-        hitAt = shownAt;
+        hitAt = layouts;
         hitPointer = pointer;
         hitResult = null;
         for (var i = shownCanvases.Count - 1; i >= 0; i--)
@@ -425,6 +427,7 @@ public sealed class UISystem
         }
         shownAt = changes;
         shownRect = rect;
+        layouts++;
     }
 
     /// <summary>An object and its children in draw order: its live elements (a canvas's own left out) and whether it takes the pointer.</summary>
