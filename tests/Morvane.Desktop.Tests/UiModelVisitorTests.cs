@@ -193,9 +193,10 @@ public sealed class UiModelVisitorTests
         var device = new Morvane.Engine.Storage.MemoryPreferencesStore();
         device.SetInt("ta", 1);
         var t = new TestHost(GameScenes.All, protectedStore: device, classWideState: [typeof(Game.Core.GameManagerr).Assembly]);
-        t.Application.SetResolution(width, height, fullScreen: false);
         t.Load("Episode2");
         t.Step(3);
+        // The level sets the window it wants as it starts; the player then makes it another shape.
+        t.Application.SetResolution(width, height, fullScreen: false);
         t.Named("Mask view")!.SetActive(true);
         t.Step();
 
