@@ -183,4 +183,37 @@ public sealed class UiModelVisitorTests
             Assert.Contains(Draw(t).Commands, c => c.Kind == UiCommandKind.Text && c.Text == name);
         }
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    [InlineData(1024, 768)]
+    public void The_mask_is_its_eye_picture_with_dark_panels_round_it_that_cover_the_window_once(int width, int height)
+    {
+        var device = new Morvane.Engine.Storage.MemoryPreferencesStore();
+        device.SetInt("ta", 1);
+        var t = new TestHost(GameScenes.All, protectedStore: device, classWideState: [typeof(Game.Core.GameManagerr).Assembly]);
+        t.Load("Episode2");
+        t.Step(3);
+        // The level sets the window it wants as it starts; the player then makes it another shape.
+        t.Application.SetResolution(width, height, fullScreen: false);
+        t.Named("Mask view")!.SetActive(true);
+        t.Step();
+
+        // The mask's five parts: its picture and the dark of the mask, which nothing else draws.
+        var mask = Draw(t).Commands.Where(c => c.Kind == UiCommandKind.Image && (c.Picture == Game.Content.MaskPicture.Name || c.Color == Game.Content.MaskPicture.Dark)).ToList();
+        Assert.Equal(5, mask.Count);
+        var eyes = Assert.Single(mask, c => c.Picture == Game.Content.MaskPicture.Name);
+        var canvas = new Vector2(width * 720f / height, 720f);
+        var expected = Game.Content.MaskPicture.Eyes;
+        Assert.Equal(new UiRect(canvas.X / 2f + expected.x, canvas.Y / 2f + expected.y, expected.width, expected.height), eyes.Rect);
+        for (var x = 0.5f; x < canvas.X; x += 7f)
+        {
+            for (var y = 0.5f; y < canvas.Y; y += 7f)
+            {
+                var covering = mask.Count(c => x >= c.Rect.X && x < c.Rect.X + c.Rect.Width && y >= c.Rect.Y && y < c.Rect.Y + c.Rect.Height);
+                Assert.True(covering == 1, $"({x}, {y}) is under {covering} of the mask's parts");
+            }
+        }
+    }
 }

@@ -12,7 +12,7 @@ namespace Morvane.Desktop.Input;
 /// </summary>
 public sealed class CursorCapture
 {
-    private readonly KeyEdges edges = new();
+    private readonly KeyEdges edges = new(KeyCode.Mouse0, KeyCode.Escape);
     private readonly HeldKeyMask mask = new();
     private bool released;
     private bool wasLocked;

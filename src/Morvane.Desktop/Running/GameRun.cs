@@ -19,6 +19,7 @@ public static class GameRun
         {
             SoundsAhead.Start();
         }
+        ScriptsAhead.Start();
         using var setup = RunSetup.Open(o);
         StartupTrace.Mark("run set up");
         if (o.Headless)

@@ -26,7 +26,7 @@ public sealed class AdOverlay
     private static readonly Vector4 White = new(1f, 1f, 1f, 1f);
 
     private HouseAdService? ads;
-    private readonly KeyEdges edges = new();
+    private readonly KeyEdges edges = new(KeyCode.Escape, KeyCode.Mouse0);
     private readonly HeldKeyMask mask = new();
     private Vector2 pointer = new(-1f, -1f);
     private float canvasWidth = UiCanvas.ReferenceWidth;

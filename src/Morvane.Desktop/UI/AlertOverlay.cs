@@ -25,7 +25,7 @@ public sealed class AlertOverlay(WindowAlert alert)
     private static readonly Vector4 Hover = new(0.4f, 0.42f, 0.5f, 1f);
     private static readonly Vector4 White = new(1f, 1f, 1f, 1f);
 
-    private readonly KeyEdges edges = new();
+    private readonly KeyEdges edges = new(KeyCode.Return, KeyCode.Escape, KeyCode.Mouse0);
     private readonly HeldKeyMask mask = new();
     private Vector2 pointer = new(-1f, -1f);
     private float canvasWidth = UiCanvas.ReferenceWidth;

@@ -17,7 +17,7 @@ public sealed class DiscardingUiDrawList(IGlyphMetrics metrics) : IUiDrawList
     {
     }
 
-    public void Image(UiRect rect, Vector4 color, float fill = 1f, UiFill direction = UiFill.Horizontal)
+    public void Image(UiRect rect, Vector4 color, float fill = 1f, UiFill direction = UiFill.Horizontal, string? picture = null)
     {
     }
 

@@ -12,7 +12,8 @@ public interface IUiDrawList
 
     void Text(UiRect rect, string text, float fontSize, Vector4 color, UiAlign align = UiAlign.UpperLeft, bool wrap = true);
 
-    void Image(UiRect rect, Vector4 color, float fill = 1f, UiFill direction = UiFill.Horizontal);
+    /// <param name="picture">A picture the game paints (<c>Image.sprite</c>), tinted by <paramref name="color"/>; null fills with the colour.</param>
+    void Image(UiRect rect, Vector4 color, float fill = 1f, UiFill direction = UiFill.Horizontal, string? picture = null);
 
     /// <summary>A caret before character <paramref name="index"/> of a text laid out as <see cref="Text"/> would lay it out.</summary>
     void Caret(UiRect rect, string text, float fontSize, UiAlign align, int index, Vector4 color);

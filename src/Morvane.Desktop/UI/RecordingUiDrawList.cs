@@ -22,8 +22,8 @@ public sealed class RecordingUiDrawList(IGlyphMetrics metrics) : IUiDrawList
     public void Text(UiRect rect, string text, float fontSize, Vector4 color, UiAlign align = UiAlign.UpperLeft, bool wrap = true) =>
         commands.Add(new UiDrawCommand { Kind = UiCommandKind.Text, Rect = rect, Text = text, FontSize = fontSize, Color = color, Align = align, Wrap = wrap });
 
-    public void Image(UiRect rect, Vector4 color, float fill = 1f, UiFill direction = UiFill.Horizontal) =>
-        commands.Add(new UiDrawCommand { Kind = UiCommandKind.Image, Rect = rect, Color = color, Fill = fill, FillDirection = direction });
+    public void Image(UiRect rect, Vector4 color, float fill = 1f, UiFill direction = UiFill.Horizontal, string? picture = null) =>
+        commands.Add(new UiDrawCommand { Kind = UiCommandKind.Image, Rect = rect, Color = color, Fill = fill, FillDirection = direction, Picture = picture });
 
     public void Caret(UiRect rect, string text, float fontSize, UiAlign align, int index, Vector4 color) =>
         commands.Add(new UiDrawCommand { Kind = UiCommandKind.Caret, Rect = rect, Text = text, FontSize = fontSize, Align = align, CaretIndex = index, Color = color });
@@ -86,7 +86,7 @@ public sealed class RecordingUiDrawList(IGlyphMetrics metrics) : IUiDrawList
                     target.Rect(c.Rect, c.Color);
                     break;
                 case UiCommandKind.Image:
-                    target.Image(c.Rect, c.Color, c.Fill, c.FillDirection);
+                    target.Image(c.Rect, c.Color, c.Fill, c.FillDirection, c.Picture);
                     break;
                 case UiCommandKind.Text:
                     target.Text(c.Rect, c.Text!, c.FontSize, c.Color, c.Align, c.Wrap);
@@ -103,6 +103,7 @@ public sealed class RecordingUiDrawList(IGlyphMetrics metrics) : IUiDrawList
         && a.Rect == b.Rect
         && a.Color == b.Color
         && string.Equals(a.Text, b.Text, StringComparison.Ordinal)
+        && string.Equals(a.Picture, b.Picture, StringComparison.Ordinal)
         && a.FontSize == b.FontSize
         && a.Align == b.Align
         && a.Wrap == b.Wrap

@@ -9,6 +9,9 @@ public struct UiDrawCommand
     public UiRect Rect;
     public Vector4 Color;
     public string? Text;
+
+    /// <summary>For an image: the name of the picture it draws, null for a plain fill.</summary>
+    public string? Picture;
     public float FontSize;
     public UiAlign Align;
     public bool Wrap;

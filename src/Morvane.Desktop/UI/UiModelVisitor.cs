@@ -70,11 +70,11 @@ public struct UiModelVisitor(IUiDrawList list, bool caretVisible, Func<string, s
             // The game's buttons are dark, and the usual few per cent of tint on hover does not show on
             // them: the face lifts toward white and a light rim goes round it, so the pointer's button is plain.
             color = Lift(color, state == SelectionState.Pressed ? 0.1f : 0.22f);
-            list.Image(face, color);
+            list.Image(face, color, picture: image.sprite);
             Rim(face);
             return;
         }
-        list.Image(face, color);
+        list.Image(face, color, picture: image.sprite);
     }
 
     private static SelectionState StateOf(Image image) =>

@@ -1,12 +1,14 @@
 using System.Numerics;
 using Morvane.Engine.Core;
+using Morvane.Game.Content;
 using Raylib_cs;
 
 namespace Morvane.Desktop.UI;
 
 /// <summary>
 /// Draws UI commands straight to the window with raylib, scaled from the 720-unit canvas. Text is
-/// laid out here glyph by glyph so nothing is encoded or allocated per frame.
+/// laid out here glyph by glyph so nothing is encoded or allocated per frame. A picture the game paints
+/// (<see cref="UiPictures"/>) is painted and uploaded the first time it is drawn, and kept.
 /// </summary>
 public sealed unsafe class UiRenderer : IUiDrawList, IGlyphMetrics, IDisposable
 {
@@ -18,11 +20,18 @@ public sealed unsafe class UiRenderer : IUiDrawList, IGlyphMetrics, IDisposable
 
     private readonly float[] advances = new float[0x2580];
     private readonly TextLine[] lines = new TextLine[64];
+    private readonly Log log;
+    private readonly Func<string, UiPictures.Picture?> findPicture;
+    // By name: a texture, or none (Id 0) for a name with no picture or one that did not upload, told once.
+    private readonly Dictionary<string, Texture2D> pictures = new(StringComparer.Ordinal);
     private float scale = 1f;
     private int lastTexture = -1;
 
-    public UiRenderer(Log log)
+    /// <param name="findPicture">Where a picture's pixels come from; the game's <see cref="UiPictures"/> when null.</param>
+    public UiRenderer(Log log, Func<string, UiPictures.Picture?>? findPicture = null)
     {
+        this.log = log;
+        this.findPicture = findPicture ?? UiPictures.Find;
         // Rasterised while the window opened (see PrepareFont); only the upload is left for here.
         if (UiFontAtlas.Take(Codepoints) is { } atlas && atlas.TryUpload(out var loaded))
         {
@@ -99,7 +108,7 @@ public sealed unsafe class UiRenderer : IUiDrawList, IGlyphMetrics, IDisposable
         Raylib.DrawRectangleRec(ToScreen(rect), ToColor(color));
     }
 
-    public void Image(UiRect rect, Vector4 color, float fill = 1f, UiFill direction = UiFill.Horizontal)
+    public void Image(UiRect rect, Vector4 color, float fill = 1f, UiFill direction = UiFill.Horizontal, string? picture = null)
     {
         fill = Math.Clamp(fill, 0f, 1f);
         if (fill <= 0f)
@@ -109,7 +118,78 @@ public sealed unsafe class UiRenderer : IUiDrawList, IGlyphMetrics, IDisposable
         var r = direction == UiFill.Horizontal
             ? rect with { Width = rect.Width * fill }
             : rect with { Y = rect.Y + rect.Height * (1f - fill), Height = rect.Height * fill };
-        Rect(r, color);
+        if (picture is null)
+        {
+            Rect(r, color);
+            return;
+        }
+        var texture = PictureTexture(picture);
+        if (texture.Id == 0)
+        {
+            // Without its picture an image would cover what it should let through: it is left out.
+            return;
+        }
+        UseTexture(2 + (int)texture.Id);
+        // The part of the picture the fill leaves, so a partly filled picture is cut, not squeezed.
+        var source = direction == UiFill.Horizontal
+            ? new Rectangle(0f, 0f, texture.Width * fill, texture.Height)
+            : new Rectangle(0f, texture.Height * (1f - fill), texture.Width, texture.Height * fill);
+        Raylib.DrawTexturePro(texture, source, ToScreen(r), Vector2.Zero, 0f, ToColor(color));
+    }
+
+    private Texture2D PictureTexture(string name)
+    {
+        if (pictures.TryGetValue(name, out var known))
+        {
+            return known;
+        }
+        var texture = default(Texture2D);
+        if (findPicture(name) is not { } picture)
+        {
+            log.Warning($"ui: no picture named '{name}'; the image is left out");
+        }
+        else
+        {
+            texture = Upload(picture);
+            if (texture.Id == 0)
+            {
+                log.Warning($"ui: the picture '{name}' could not be uploaded; the image is left out");
+            }
+        }
+        pictures[name] = texture;
+        return texture;
+    }
+
+    private static Texture2D Upload(UiPictures.Picture picture)
+    {
+        var pixels = picture.Paint();
+        if (pixels.Length != picture.Width * picture.Height * 4)
+        {
+            return default;
+        }
+        fixed (byte* data = pixels)
+        {
+            var image = new Image
+            {
+                Data = data,
+                Width = picture.Width,
+                Height = picture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            // Mip levels made here, not by the driver (see the scene's pattern texture), so a smaller window
+            // draws it smooth rather than speckled.
+            var withMips = Raylib.ImageCopy(image);
+            Raylib.ImageMipmaps(ref withMips);
+            var texture = Raylib.LoadTextureFromImage(withMips);
+            Raylib.UnloadImage(withMips);
+            if (texture.Id != 0)
+            {
+                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+                Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+            }
+            return texture;
+        }
     }
 
     public void Text(UiRect rect, string text, float fontSize, Vector4 color, UiAlign align = UiAlign.UpperLeft, bool wrap = true)
@@ -176,6 +256,14 @@ public sealed unsafe class UiRenderer : IUiDrawList, IGlyphMetrics, IDisposable
 
     public void Dispose()
     {
+        foreach (var texture in pictures.Values)
+        {
+            if (texture.Id != 0)
+            {
+                Raylib.UnloadTexture(texture);
+            }
+        }
+        pictures.Clear();
         if (ownsFont)
         {
             Raylib.UnloadFont(font);

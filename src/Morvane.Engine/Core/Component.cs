@@ -35,6 +35,9 @@ public abstract class Component
 
     internal bool destroyed;
 
+    /// <summary>Set once by the UI's component types as they are made.</summary>
+    internal ComponentRole Role;
+
     /// <summary>The lifecycle methods a script's class overrides (none for anything else), set when it is added.</summary>
     internal ScriptHooks Hooks;
 
@@ -68,6 +71,10 @@ public abstract class Component
             return;
         }
         live = now;
+        if (Role != ComponentRole.None)
+        {
+            Host.UI.Changed();
+        }
         try
         {
             OnLiveChanged(now);

@@ -111,6 +111,10 @@ public sealed class GameObject
         }
         c.Attach(this);
         components.Add(c);
+        if (c.Role != ComponentRole.None)
+        {
+            Host.UI.Changed();
+        }
         Host.OnComponentAdded(c);
     }
 
@@ -212,6 +216,7 @@ public sealed class GameObject
             return;
         }
         activeInHierarchy = now;
+        Host.UI.Changed();
         Host.OnActiveChanged(this, now);
         for (var i = 0; i < components.Count; i++)
         {
@@ -224,7 +229,14 @@ public sealed class GameObject
         }
     }
 
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        components.Remove(c);
+        if (c.Role != ComponentRole.None)
+        {
+            Host.UI.Changed();
+        }
+    }
 
     internal void MarkDestroyed()
     {

@@ -24,7 +24,8 @@ public enum ScriptHooks
 
 internal static class ScriptHookCache
 {
-    private static readonly ConcurrentDictionary<Type, ScriptHooks> Cache = new();
+    // Worked out once per class, by whoever asks first; another thread asking meanwhile waits for that answer.
+    private static readonly ConcurrentDictionary<Type, Lazy<ScriptHooks>> Cache = new();
 
     private static readonly (string Name, ScriptHooks Hook)[] Methods =
     [
@@ -41,7 +42,8 @@ internal static class ScriptHookCache
         ("OnTriggerExit", ScriptHooks.OnTriggerExit),
     ];
 
-    public static ScriptHooks For(Type type) => Cache.GetOrAdd(type, Compute);
+    public static ScriptHooks For(Type type) => Cache.GetOrAdd(type, static t => new Lazy<ScriptHooks>(() => Compute(t))).Value;
+
 
     // Script classes live in assemblies no build trims, so their overrides are there to be found.
     [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "The script assemblies are never trimmed.")]

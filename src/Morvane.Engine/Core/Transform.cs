@@ -159,6 +159,7 @@ public sealed class Transform
         parent?.children.Remove(this);
         parent = newParent;
         newParent?.children.Add(this);
+        gameObject.Host.UI.Changed();
         if (worldPositionStays)
         {
             localRotationValue = newParent is null ? worldRot : Quaternion.Normalize(Quaternion.Inverse(newParent.rotation) * worldRot);
@@ -282,6 +283,7 @@ public sealed class Transform
             parent?.children.Remove(this);
         }
         parent = null;
+        gameObject.Host.UI.Changed();
     }
 
     /// <summary>The children of a destroyed object have all left it.</summary>

@@ -13,17 +13,34 @@ namespace Morvane.Engine.Hosting;
 /// </summary>
 public static class ClassWideState
 {
-    private static readonly ConcurrentDictionary<Assembly, (FieldInfo Field, object? Value)[]> Snapshots = new();
+    // Taken once per assembly, by whoever asks first; another thread asking meanwhile waits for it.
+    private static readonly ConcurrentDictionary<Assembly, Lazy<(FieldInfo Field, object? Value)[]>> Snapshots = new();
 
     /// <summary>Puts every class-wide field of the assembly's scripts back to its program-start value.</summary>
     public static void Reset(Assembly assembly)
     {
-        var snapshot = Snapshots.GetOrAdd(assembly, Capture);
-        foreach (var (field, value) in snapshot)
+        foreach (var (field, value) in SnapshotOf(assembly))
         {
             field.SetValue(null, value);
         }
     }
+
+    /// <summary>
+    /// Takes the program-start values now rather than when the first host starts: a platform may do this on
+    /// another thread while it starts, as long as no script has run yet.
+    /// </summary>
+    public static void Prepare(Assembly assembly) => SnapshotOf(assembly);
+
+    /// <summary>The assembly's script classes a host may make (not abstract, not open generics).</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "The script assemblies are never trimmed.")]
+    public static Type[] ScriptClasses(Assembly assembly) =>
+        assembly.GetTypes().Where(static t => !t.IsAbstract && !t.IsGenericTypeDefinition && t.IsSubclassOf(typeof(SceneScript))).ToArray();
+
+    /// <summary>Works out which hooks a script class overrides ahead of the first scene that makes one; safe on any thread.</summary>
+    public static void PrepareHooks(Type scriptClass) => ScriptHookCache.For(scriptClass);
+
+    private static (FieldInfo Field, object? Value)[] SnapshotOf(Assembly assembly) =>
+        Snapshots.GetOrAdd(assembly, static a => new Lazy<(FieldInfo Field, object? Value)[]>(() => Capture(a))).Value;
 
     // The game's assemblies are kept whole in every build (the native Linux build roots them), so every
     // type and field this walks is there at run time.

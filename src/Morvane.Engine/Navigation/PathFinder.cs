@@ -408,30 +408,30 @@ internal sealed class PathFinder
         var o = open;
         var run = new short[o.Length];
         var w = stride;
-        var first = w + 1;
-        var last = o.Length - w - 2;
-        // Each cell's run follows from the next cell's, so sweep against the direction of travel.
-        for (var k = 0; k <= last - first; k++)
+        var rows = o.Length / w - 2;
+        // Each cell's run follows from the next cell's, so sweep against the direction of travel: the grid's
+        // cells (the padding left out) row by row, from the far end when the step goes forward.
+        var back = step > 0;
+        for (var r = 0; r < rows; r++)
         {
-            var n = step > 0 ? last - k : first + k;
-            var x = n % w;
-            if (x == 0 || x == w - 1)
+            var rowStart = (back ? rows - r : r + 1) * w;
+            for (var c = 0; c < w - 2; c++)
             {
-                continue;
-            }
-            var m = n + step;
-            if (!o[m])
-            {
-                run[n] = 0;
-            }
-            else if ((o[m + side] && !o[m + side - step]) || (o[m - side] && !o[m - side - step]))
-            {
-                run[n] = 1;
-            }
-            else
-            {
-                var next = run[m];
-                run[n] = (short)(next > 0 ? next + 1 : next - 1);
+                var n = rowStart + (back ? w - 2 - c : c + 1);
+                var m = n + step;
+                if (!o[m])
+                {
+                    run[n] = 0;
+                }
+                else if ((o[m + side] && !o[m + side - step]) || (o[m - side] && !o[m - side - step]))
+                {
+                    run[n] = 1;
+                }
+                else
+                {
+                    var next = run[m];
+                    run[n] = (short)(next > 0 ? next + 1 : next - 1);
+                }
             }
         }
         return run;

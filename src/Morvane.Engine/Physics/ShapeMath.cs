@@ -354,13 +354,41 @@ internal static class ShapeMath
             onBox = ClosestOnBox(in box, a);
             return;
         }
-        const float Phi = 0.618034f;
+        // An upright segment standing on a level box (a walker on the floor) moves away from it all the way
+        // up: every step of the search would keep its lower part, so it ends where that path ends.
+        var t = UprightOnTop(a, ab, in box) ? LowerEndOfSearch : Search(a, ab, in box);
+        // The ends are worth checking: the search brackets an interior minimum best.
+        var ft = DistanceToBox2(in box, a + ab * t);
+        var f0 = DistanceToBox2(in box, a);
+        var fEnd = DistanceToBox2(in box, b);
+        if (f0 < ft)
+        {
+            t = 0f;
+            ft = f0;
+        }
+        if (fEnd < ft)
+        {
+            t = 1f;
+        }
+        onSegment = a + ab * t;
+        onBox = ClosestOnBox(in box, onSegment);
+    }
+
+    private const float Phi = 0.618034f;
+    private const int SearchSteps = 22;
+
+    /// <summary>Where the search ends when every step keeps the lower part of the bracket.</summary>
+    internal static readonly float LowerEndOfSearch = SearchKeepingLowerPart();
+
+    /// <summary>The golden-section search for the point of the segment nearest the box, as a fraction of it.</summary>
+    internal static float Search(Vector3 a, Vector3 ab, in WorldShape box)
+    {
         float lo = 0f, hi = 1f;
         var x1 = hi - Phi * (hi - lo);
         var x2 = lo + Phi * (hi - lo);
         var f1 = DistanceToBox2(in box, a + ab * x1);
         var f2 = DistanceToBox2(in box, a + ab * x2);
-        for (var i = 0; i < 22; i++)
+        for (var i = 0; i < SearchSteps; i++)
         {
             if (f1 <= f2)
             {
@@ -379,23 +407,36 @@ internal static class ShapeMath
                 f2 = DistanceToBox2(in box, a + ab * x2);
             }
         }
-        var t = (lo + hi) * 0.5f;
-        // The ends are worth checking: the search brackets an interior minimum best.
-        var ft = DistanceToBox2(in box, a + ab * t);
-        var f0 = DistanceToBox2(in box, a);
-        var fEnd = DistanceToBox2(in box, b);
-        if (f0 < ft)
-        {
-            t = 0f;
-            ft = f0;
-        }
-        if (fEnd < ft)
-        {
-            t = 1f;
-        }
-        onSegment = a + ab * t;
-        onBox = ClosestOnBox(in box, onSegment);
+        return (lo + hi) * 0.5f;
     }
+
+    /// <summary>The same steps as <see cref="Search"/> when each finds the lower point no farther than the upper.</summary>
+    private static float SearchKeepingLowerPart()
+    {
+        float lo = 0f, hi = 1f;
+        var x1 = hi - Phi * (hi - lo);
+        var x2 = lo + Phi * (hi - lo);
+        for (var i = 0; i < SearchSteps; i++)
+        {
+            hi = x2;
+            x2 = x1;
+            x1 = hi - Phi * (hi - lo);
+        }
+        return (lo + hi) * 0.5f;
+    }
+
+    /// <summary>
+    /// Whether the segment points straight up from on top of a box that lies square with the world. Then the
+    /// nearest point of the box is the same point of its top face for every point of the segment, and the
+    /// distance to it can only grow (or stay) going up, exactly as the search measures it: the search's
+    /// lower point is never farther than its upper one.
+    /// </summary>
+    internal static bool UprightOnTop(Vector3 a, Vector3 ab, in WorldShape box) =>
+        ab.X == 0f && ab.Z == 0f && ab.Y > 0f
+        && box.AxisX == Vector3.UnitX && box.AxisY == Vector3.UnitY && box.AxisZ == Vector3.UnitZ
+        // The segment's foot is clamped to the top face (and so is every point above it), and stands at
+        // or above that face as the closest point works it out.
+        && a.Y - box.Center.Y >= box.Half.Y && a.Y >= box.Center.Y + box.Half.Y;
 
     private static float DistanceToBox2(in WorldShape box, Vector3 p) => (ClosestOnBox(in box, p) - p).LengthSquared();
 

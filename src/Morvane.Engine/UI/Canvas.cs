@@ -1,3 +1,5 @@
+using Morvane.Engine.Core;
+
 namespace Morvane.Engine.UI;
 
 /// <summary>
@@ -12,6 +14,8 @@ namespace Morvane.Engine.UI;
 /// </remarks>
 public sealed class Canvas : UIBehaviour
 {
+    public Canvas() => Role |= ComponentRole.Canvas;
+
     private int order;
 
     public int sortingOrder

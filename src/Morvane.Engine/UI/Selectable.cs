@@ -1,4 +1,5 @@
 using System.Numerics;
+using Morvane.Engine.Core;
 
 namespace Morvane.Engine.UI;
 
@@ -9,6 +10,8 @@ namespace Morvane.Engine.UI;
 /// </summary>
 public abstract class Selectable : UIBehaviour
 {
+    protected Selectable() => Role |= ComponentRole.Selectable;
+
     private Graphic? target;
 
     public bool interactable { get; set; } = true;
@@ -29,6 +32,11 @@ public abstract class Selectable : UIBehaviour
             if (value is not null)
             {
                 value.tintSource = this;
+            }
+            // Whether the selectable takes the pointer follows its graphic.
+            if (IsAttached)
+            {
+                Host.UI.Changed();
             }
         }
     }

@@ -16,17 +16,59 @@ namespace Morvane.Engine.UI;
 /// </remarks>
 public sealed class UIRect : Component
 {
-    public Vector2 anchorMin { get; set; } = new(0.5f, 0.5f);
+    public UIRect() => Role = ComponentRole.UIRect;
 
-    public Vector2 anchorMax { get; set; } = new(0.5f, 0.5f);
+    private Vector2 anchorMinValue = new(0.5f, 0.5f);
+    private Vector2 anchorMaxValue = new(0.5f, 0.5f);
+    private Vector2 pivotValue = new(0.5f, 0.5f);
+    private Vector2 positionValue;
+    private Vector2 sizeValue = new(100f, 100f);
+
+    public Vector2 anchorMin
+    {
+        get => anchorMinValue;
+        set => Set(ref anchorMinValue, value);
+    }
+
+    public Vector2 anchorMax
+    {
+        get => anchorMaxValue;
+        set => Set(ref anchorMaxValue, value);
+    }
 
     /// <summary>The point of the element (0 to 1 of its size) that <see cref="anchoredPosition"/> places.</summary>
-    public Vector2 pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 pivot
+    {
+        get => pivotValue;
+        set => Set(ref pivotValue, value);
+    }
 
-    public Vector2 anchoredPosition { get; set; }
+    public Vector2 anchoredPosition
+    {
+        get => positionValue;
+        set => Set(ref positionValue, value);
+    }
 
     /// <summary>The size with the anchors together; what is added to the anchor box with them apart.</summary>
-    public Vector2 sizeDelta { get; set; } = new(100f, 100f);
+    public Vector2 sizeDelta
+    {
+        get => sizeValue;
+        set => Set(ref sizeValue, value);
+    }
+
+    /// <summary>A layout value; the UI lays out again when one changes.</summary>
+    private void Set(ref Vector2 field, Vector2 value)
+    {
+        if (field == value)
+        {
+            return;
+        }
+        field = value;
+        if (IsAttached)
+        {
+            Host.UI.Changed();
+        }
+    }
 
     /// <summary>Anchors together at one point of the parent, a fixed size, the pivot at the same point of the element.</summary>
     public UIRect Place(Vector2 anchor, Vector2 position, Vector2 size)

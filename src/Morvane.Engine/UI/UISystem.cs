@@ -15,6 +15,12 @@ namespace Morvane.Engine.UI;
 /// A press goes to the top-most element under the pointer (highest canvas sort order first, then
 /// the element drawn last); a click fires when the press is released over the same element.
 /// Nothing here allocates in a frame without clicks or typing.
+/// <para>
+/// What is shown (which canvases, which elements, where) is laid out once and kept: the walks of later
+/// frames go down that list, until something that could change it does (an object or component
+/// switched on or off, added or removed, moved to another parent, a layout or a pointer target
+/// changed, a canvas added or re-sorted, the window resized).
+/// </para>
 /// </remarks>
 public sealed class UISystem
 {
@@ -32,7 +38,39 @@ public sealed class UISystem
     private readonly List<Button?> buttons = new(32);
     private bool canvasOrderDirty;
     private bool buttonGaps;
-    private GameObject? hitObject;
+
+    // What is shown, as last laid out: the live canvases bottom first, each with its objects that hold
+    // elements (in draw order, with their rectangles), each object with its live elements.
+    private readonly List<ShownCanvas> shownCanvases = new(8);
+    private readonly List<ShownObject> shownObjects = new(64);
+    private readonly List<UIBehaviour> shownElements = new(64);
+    private int changes = 1;
+    private int shownAt;
+    // Counts the layouts made; the kept hit test belongs to one of them.
+    private int layouts;
+    private Rect shownRect;
+    private bool laying;
+
+    // The last hit test, which holds while nothing changed and the pointer stands still.
+    private int hitAt;
+    private Vector2 hitPointer;
+    private Selectable? hitResult;
+
+    private struct ShownCanvas
+    {
+        public Canvas Canvas;
+        public int FirstObject;
+        public int ObjectCount;
+    }
+
+    private struct ShownObject
+    {
+        public GameObject Object;
+        public Rect Rect;
+        public bool TakesPointer;
+        public int FirstElement;
+        public int ElementCount;
+    }
 
     internal UISystem(GameHost host) => this.host = host;
 
@@ -99,20 +137,26 @@ public sealed class UISystem
     /// <summary>Calls the visitor for every live canvas and its elements in draw order; allocates nothing.</summary>
     public void Walk<TVisitor>(ref TVisitor visitor) where TVisitor : IUIVisitor
     {
-        SortCanvases();
-        var rect = CanvasRect;
-        for (var i = 0; i < canvases.Count; i++)
+        LayOut();
+        var rect = shownRect;
+        for (var i = 0; i < shownCanvases.Count; i++)
         {
-            var c = canvases[i];
-            if (!c.isActiveAndEnabled)
+            var c = shownCanvases[i];
+            visitor.BeginCanvas(c.Canvas, rect);
+            for (var k = c.FirstObject; k < c.FirstObject + c.ObjectCount; k++)
             {
-                continue;
+                var o = shownObjects[k];
+                for (var e = o.FirstElement; e < o.FirstElement + o.ElementCount; e++)
+                {
+                    visitor.Visit(shownElements[e], o.Rect);
+                }
             }
-            visitor.BeginCanvas(c, rect);
-            WalkObject(ref visitor, c.transform, rect, isRoot: true);
-            visitor.EndCanvas(c);
+            visitor.EndCanvas(c.Canvas);
         }
     }
+
+    /// <summary>Something that may change what is shown, or where, has changed: the next walk lays it out again.</summary>
+    internal void Changed() => changes++;
 
     /// <summary>Gives an input field the keyboard (null takes it away); the field that had it ends its edit.</summary>
     public void Focus(InputField? field)
@@ -201,15 +245,24 @@ public sealed class UISystem
         }
     }
 
-    internal void MarkCanvasOrderDirty() => canvasOrderDirty = true;
+    internal void MarkCanvasOrderDirty()
+    {
+        canvasOrderDirty = true;
+        changes++;
+    }
 
     internal void AddCanvas(Canvas c)
     {
         canvases.Add(c);
         canvasOrderDirty = true;
+        changes++;
     }
 
-    internal void RemoveCanvas(Canvas c) => canvases.Remove(c);
+    internal void RemoveCanvas(Canvas c)
+    {
+        canvases.Remove(c);
+        changes++;
+    }
 
     internal void AddButton(Button b) => buttons.Add(b);
 
@@ -249,7 +302,11 @@ public sealed class UISystem
         Hovered = null;
         Pressed = null;
         FocusedField = null;
-        hitObject = null;
+        hitResult = null;
+        shownCanvases.Clear();
+        shownObjects.Clear();
+        shownElements.Clear();
+        changes++;
     }
 
     private void RunShortcuts(InputState input)
@@ -282,64 +339,31 @@ public sealed class UISystem
         }
     }
 
+    /// <summary>The top-most object under the pointer that takes it (last drawn of the highest canvas), and the selectable that handles it.</summary>
     private Selectable? HitTest(Vector2 pointer)
     {
-        SortCanvases();
-        var rect = CanvasRect;
-        for (var i = canvases.Count - 1; i >= 0; i--)
+        LayOut();
+        if (hitAt == layouts && hitPointer == pointer)
         {
-            var c = canvases[i];
-            if (!c.isActiveAndEnabled)
+            return hitResult;
+        }
+        hitAt = layouts;
+        hitPointer = pointer;
+        hitResult = null;
+        for (var i = shownCanvases.Count - 1; i >= 0; i--)
+        {
+            var c = shownCanvases[i];
+            for (var k = c.FirstObject + c.ObjectCount - 1; k >= c.FirstObject; k--)
             {
-                continue;
-            }
-            hitObject = null;
-            HitObject(c.transform, rect, pointer, isRoot: true);
-            var hit = hitObject;
-            hitObject = null;
-            if (hit is not null)
-            {
-                return HandlerFor(hit);
-            }
-        }
-        return null;
-    }
-
-    /// <summary>Remembers the last object in draw order whose target contains the pointer: that one is on top.</summary>
-    private void HitObject(Transform t, Rect parentRect, Vector2 pointer, bool isRoot)
-    {
-        var go = t.gameObject;
-        Rect rect;
-        if (!go.activeInHierarchy)
-        {
-            return;
-        }
-        if (isRoot)
-        {
-            rect = parentRect;
-        }
-        else if (!Layout(go, parentRect, out rect))
-        {
-            return;
-        }
-        if (rect.Contains(pointer))
-        {
-            var comps = go.Components;
-            for (var i = 0; i < comps.Count; i++)
-            {
-                var c = comps[i];
-                // A selectable whose own graphic is switched off is not drawn, so it is not under the pointer.
-                if ((c is Graphic { raycastTarget: true } || c is Selectable { targetGraphic: null or { isActiveAndEnabled: true } }) && c.isActiveAndEnabled)
+                var o = shownObjects[k];
+                if (o.TakesPointer && o.Rect.Contains(pointer))
                 {
-                    hitObject = go;
-                    break;
+                    hitResult = HandlerFor(o.Object);
+                    return hitResult;
                 }
             }
         }
-        for (var i = 0; i < t.childCount; i++)
-        {
-            HitObject(t.GetChild(i), rect, pointer, isRoot: false);
-        }
+        return null;
     }
 
     private static Selectable? HandlerFor(GameObject hit)
@@ -347,15 +371,18 @@ public sealed class UISystem
         for (var t = hit.transform; t is not null; t = t.parent)
         {
             var go = t.gameObject;
-            var comps = go.Components;
+            var comps = go.ComponentList;
+            var canvas = false;
             for (var i = 0; i < comps.Count; i++)
             {
-                if (comps[i] is Selectable s && s.isActiveAndEnabled)
+                var c = comps[i];
+                if ((c.Role & ComponentRole.Selectable) != 0 && c.isActiveAndEnabled)
                 {
-                    return s;
+                    return (Selectable)c;
                 }
+                canvas |= (c.Role & ComponentRole.Canvas) != 0 && !c.destroyed;
             }
-            if (go.GetComponent<Canvas>() is not null)
+            if (canvas)
             {
                 break;
             }
@@ -363,7 +390,48 @@ public sealed class UISystem
         return null;
     }
 
-    private void WalkObject<TVisitor>(ref TVisitor visitor, Transform t, Rect parentRect, bool isRoot) where TVisitor : IUIVisitor
+    /// <summary>Lays out what is shown again if anything changed since it was last laid out.</summary>
+    private void LayOut()
+    {
+        var rect = CanvasRect;
+        if (shownAt == changes && rect == shownRect)
+        {
+            return;
+        }
+        if (laying)
+        {
+            throw new InvalidOperationException("The UI was asked for its layout while laying it out.");
+        }
+        laying = true;
+        try
+        {
+            SortCanvases();
+            shownCanvases.Clear();
+            shownObjects.Clear();
+            shownElements.Clear();
+            for (var i = 0; i < canvases.Count; i++)
+            {
+                var c = canvases[i];
+                if (!c.isActiveAndEnabled)
+                {
+                    continue;
+                }
+                var first = shownObjects.Count;
+                ShowObject(c.transform, rect, isRoot: true);
+                shownCanvases.Add(new ShownCanvas { Canvas = c, FirstObject = first, ObjectCount = shownObjects.Count - first });
+            }
+        }
+        finally
+        {
+            laying = false;
+        }
+        shownAt = changes;
+        shownRect = rect;
+        layouts++;
+    }
+
+    /// <summary>An object and its children in draw order: its live elements (a canvas's own left out) and whether it takes the pointer.</summary>
+    private void ShowObject(Transform t, Rect parentRect, bool isRoot)
     {
         var go = t.gameObject;
         Rect rect;
@@ -379,17 +447,32 @@ public sealed class UISystem
         {
             return;
         }
-        var comps = go.Components;
+        var firstElement = shownElements.Count;
+        var takesPointer = false;
+        var comps = go.ComponentList;
         for (var i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is UIBehaviour ui and not Canvas && ui.isActiveAndEnabled)
+            var c = comps[i];
+            var role = c.Role;
+            if (role == ComponentRole.None || !c.isActiveAndEnabled)
             {
-                visitor.Visit(ui, rect);
+                continue;
             }
+            // A selectable whose own graphic is switched off is not drawn, so it is not under the pointer.
+            takesPointer |= ((role & ComponentRole.Selectable) != 0 && ((Selectable)c).targetGraphic is null or { isActiveAndEnabled: true })
+                || ((role & ComponentRole.Graphic) != 0 && ((Graphic)c).raycastTarget);
+            if ((role & (ComponentRole.UIElement | ComponentRole.Canvas)) == ComponentRole.UIElement)
+            {
+                shownElements.Add((UIBehaviour)c);
+            }
+        }
+        if (takesPointer || shownElements.Count > firstElement)
+        {
+            shownObjects.Add(new ShownObject { Object = go, Rect = rect, TakesPointer = takesPointer, FirstElement = firstElement, ElementCount = shownElements.Count - firstElement });
         }
         for (var i = 0; i < t.childCount; i++)
         {
-            WalkObject(ref visitor, t.GetChild(i), rect, isRoot: false);
+            ShowObject(t.GetChild(i), rect, isRoot: false);
         }
     }
 
@@ -401,22 +484,23 @@ public sealed class UISystem
     private static bool Layout(GameObject go, in Rect parentRect, out Rect rect)
     {
         UIRect? own = null;
-        var comps = go.Components;
+        var comps = go.ComponentList;
         for (var i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c.destroyed)
+            var role = c.Role;
+            if (role == ComponentRole.None || c.destroyed)
             {
                 continue;
             }
-            if (c is Canvas)
+            if ((role & ComponentRole.Canvas) != 0)
             {
                 rect = default;
                 return false;
             }
-            if (own is null && c is UIRect r)
+            if (own is null && role == ComponentRole.UIRect)
             {
-                own = r;
+                own = (UIRect)c;
             }
         }
         rect = own is null ? parentRect : own.Compute(parentRect);

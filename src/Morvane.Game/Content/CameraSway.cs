@@ -10,6 +10,9 @@ namespace Morvane.Game.Content;
 /// </summary>
 public sealed class CameraSway(Transform camera) : IAnimatorController
 {
+    // Read every frame: by id, not by name.
+    private static readonly int Earth = Animator.StringToHash("earth");
+
     public string EntryState => "Idle";
 
     public float GetStateLength(string stateName) => 1f;
@@ -34,7 +37,7 @@ public sealed class CameraSway(Transform camera) : IAnimatorController
             }
             animator.Play(EntryState);
         }
-        if (!animator.GetBool("earth"))
+        if (!animator.GetBool(Earth))
         {
             if (camera.localPosition != Vector3.Zero)
             {

@@ -10,6 +10,9 @@ namespace Morvane.Game.Content;
 /// </summary>
 public sealed class CrosshairLook(Text mark) : IAnimatorController
 {
+    // Read every frame: by id, not by name.
+    private static readonly int Look = Animator.StringToHash("look");
+
     public const string Idle = "+";
     public const string Looking = "[ + ]";
 
@@ -26,7 +29,7 @@ public sealed class CrosshairLook(Text mark) : IAnimatorController
 
     public void Evaluate(Animator animator, float deltaTime)
     {
-        var look = animator.GetInteger("look") == 1 ? 1 : 0;
+        var look = animator.GetInteger(Look) == 1 ? 1 : 0;
         if (look == shown)
         {
             return;

@@ -18,6 +18,13 @@ public sealed class DoctorAnimation : IAnimatorController, IMotionAnimator
     public const string TakeMaskOff = "TakeMaskOff";
     public const string Forward = "Forward";
 
+    // The parameters read every frame, by id: hashing their names each time was a good part of a pose.
+    private static readonly int NotInBed = Animator.StringToHash("notinbed");
+    private static readonly int ChokeParameter = Animator.StringToHash("ch");
+    private static readonly int Idles = Animator.StringToHash("iddles");
+    private static readonly int Looking = Animator.StringToHash("looking");
+    private static readonly int ForwardParameter = Animator.StringToHash(Forward);
+
     /// <summary>How long the pose takes to move from one kind of motion to the next.</summary>
     public const float FadeSeconds = 0.35f;
 
@@ -94,10 +101,10 @@ public sealed class DoctorAnimation : IAnimatorController, IMotionAnimator
         motionTime += deltaTime;
         fade += deltaTime;
 
-        var running = a.GetInteger("notinbed") == 1 ? 1f : 0f;
+        var running = a.GetInteger(NotInBed) == 1 ? 1f : 0f;
         runWeight = Approach(runWeight, running, deltaTime * 1.6f);
         // The stride follows how hard the mover pushes him, smoothed so a stop is a slowing, not a freeze.
-        pace = Approach(pace, Math.Clamp(a.GetFloat(Forward), 0f, 1f), deltaTime * 3f);
+        pace = Approach(pace, Math.Clamp(a.GetFloat(ForwardParameter), 0f, 1f), deltaTime * 3f);
         // The stride keeps its rhythm through fades; wrapped so it never loses precision.
         phase = (phase + deltaTime * MathF.Tau * Lerp(WalkStrides, RunStrides, runWeight) * MathF.Max(0.3f, pace)) % (MathF.Tau * 64f);
 
@@ -122,7 +129,7 @@ public sealed class DoctorAnimation : IAnimatorController, IMotionAnimator
 
     private Motion Choose(Animator a)
     {
-        if (a.IsInState(Choking) || a.GetInteger("ch") == 1)
+        if (a.IsInState(Choking) || a.GetInteger(ChokeParameter) == 1)
         {
             return Motion.Choke;
         }
@@ -130,12 +137,12 @@ public sealed class DoctorAnimation : IAnimatorController, IMotionAnimator
         {
             return Motion.TakeMaskOff;
         }
-        var forward = a.GetFloat(Forward);
+        var forward = a.GetFloat(ForwardParameter);
         if (a.IsInState(Reach) && forward < 0.2f)
         {
             return Motion.Reach;
         }
-        var looking = a.GetInteger("iddles") == 1 || a.GetInteger("looking") == 1;
+        var looking = a.GetInteger(Idles) == 1 || a.GetInteger(Looking) == 1;
         if (looking && forward < 0.2f)
         {
             return Motion.LookAround;

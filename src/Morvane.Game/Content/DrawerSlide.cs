@@ -5,6 +5,9 @@ namespace Morvane.Game.Content;
 /// <summary>A drawer's animator: the integer "opened" at 1 slides it out along its local back axis, at 0 back in.</summary>
 public sealed class DrawerSlide(Transform drawer, float travel, float seconds = 0.5f) : IAnimatorController
 {
+    // Read every frame: by id, not by name.
+    private static readonly int Opened = Animator.StringToHash("opened");
+
     private readonly Vector3 closed = drawer.localPosition;
     private float open;
 
@@ -19,7 +22,7 @@ public sealed class DrawerSlide(Transform drawer, float travel, float seconds = 
 
     public void Evaluate(Animator animator, float deltaTime)
     {
-        var want = animator.GetInteger("opened") == 1 ? 1f : 0f;
+        var want = animator.GetInteger(Opened) == 1 ? 1f : 0f;
         var step = deltaTime / seconds;
         open = want > open ? MathF.Min(want, open + step) : MathF.Max(want, open - step);
         // Eased both ways: the drawer starts and stops gently.

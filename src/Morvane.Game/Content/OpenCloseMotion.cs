@@ -26,6 +26,8 @@ public sealed class OpenCloseMotion : IAnimatorController
     private float openness;
     private bool slamming;
     private float lastTarget;
+    // The open parameter by id: every door asks for it every frame.
+    private int openWhileId;
 
     /// <summary>The part that moves; its pose when the animator first runs is the shut pose.</summary>
     public required Transform Part { get; init; }
@@ -91,6 +93,7 @@ public sealed class OpenCloseMotion : IAnimatorController
             openRotation = Euler.ToQuaternion(OpenTurn) * shutRotation;
             captured = true;
             lastTarget = openness;
+            openWhileId = OpenWhile is null ? 0 : Animator.StringToHash(OpenWhile);
         }
         var target = WantsOpen(animator) ? 1f : 0f;
         if (target != lastTarget)
@@ -115,7 +118,7 @@ public sealed class OpenCloseMotion : IAnimatorController
     {
         if (OpenWhile is not null)
         {
-            return animator.GetBool(OpenWhile);
+            return animator.GetBool(openWhileId);
         }
         var state = animator.currentState;
         if (Contains(OpenStates, state))

@@ -9,6 +9,9 @@ namespace Morvane.Game.Content;
 /// </summary>
 public sealed class StagedFigureMotion(Transform root, Transform head, Transform legL, Transform legR, Transform armL, Transform armR) : IAnimatorController
 {
+    // Read every frame: by id, not by name.
+    private static readonly int Look = Animator.StringToHash("look");
+
     private Vector3 last;
     private bool seen;
     private float walked;
@@ -41,7 +44,7 @@ public sealed class StagedFigureMotion(Transform root, Transform head, Transform
         armL.localRotation = Euler.ToQuaternion(-swing * 0.3f, 0f, 6f);
         armR.localRotation = Euler.ToQuaternion(swing * 0.3f, 0f, -6f);
 
-        var wants = animator.GetInteger("look") == 1 ? 1f : 0f;
+        var wants = animator.GetInteger(Look) == 1 ? 1f : 0f;
         var rate = deltaTime * 2.5f;
         lookAmount = wants > lookAmount ? MathF.Min(wants, lookAmount + rate) : MathF.Max(wants, lookAmount - rate);
         var to = LookToward - head.position;

@@ -258,65 +258,39 @@ internal static class PlayerScreens
     // ---- the mask -----------------------------------------------------------------------------
 
     /// <summary>
-    /// The inside of the mask: dark all round, the world seen through two eye holes with a paler rim.
-    /// Built from thin bands, each covering a row of the screen except where the holes are.
+    /// The inside of the mask: dark all round, the world seen through two eye holes with a paler rim. The
+    /// holes are one picture across the middle of the view (<see cref="MaskPicture"/>); above, below and
+    /// beside it four plain dark panels reach past the edges of the widest window.
     /// </summary>
     private static GameObject MaskView(SceneKit kit)
     {
         var canvas = kit.Canvas("Mask view", 9, tag: "Mask");
         var root = canvas.gameObject.transform;
-        var dark = UIColor.Rgba(0.035f, 0.03f, 0.028f, 0.985f);
-        var rim = UIColor.Rgba(0.2f, 0.17f, 0.14f, 0.97f);
-        const float HoleHalfWidth = 175f, HoleHalfHeight = 105f, HoleApart = 212f, RimWidth = 16f, Top = -30f;
-        const int Bands = 56;
-        const float Band = 2f * (HoleHalfHeight + RimWidth) / Bands;
-        const float Wide = 4000f;
-        var holeTop = Top - (HoleHalfHeight + RimWidth);
-        // Above and below the eye holes the mask is solid.
-        Band2(kit, root, "Mask brow", -Wide / 2f, Wide, -360f, holeTop - -360f + 0.5f, dark);
-        Band2(kit, root, "Mask cheeks", -Wide / 2f, Wide, -holeTop + Top * 2f - 0.5f, 400f, dark);
-        for (var i = 0; i < Bands; i++)
-        {
-            var y = holeTop + (i + 0.5f) * Band;
-            var dy = (y - Top) / (HoleHalfHeight + RimWidth);
-            var outer = (HoleHalfWidth + RimWidth) * MathF.Sqrt(MathF.Max(0f, 1f - dy * dy));
-            var dyInner = (y - Top) / HoleHalfHeight;
-            var inner = MathF.Abs(dyInner) < 1f ? HoleHalfWidth * MathF.Sqrt(1f - dyInner * dyInner) : 0f;
-            var top = holeTop + i * Band;
-            // Left of the left hole, between the holes, right of the right hole.
-            Band2(kit, root, "Mask band", -Wide / 2f, Wide / 2f - HoleApart - outer, top, Band + 0.5f, dark);
-            Band2(kit, root, "Mask band", -HoleApart + outer, 2f * (HoleApart - outer), top, Band + 0.5f, dark);
-            Band2(kit, root, "Mask band", HoleApart + outer, Wide / 2f, top, Band + 0.5f, dark);
-            if (outer > inner)
-            {
-                foreach (var centre in new[] { -HoleApart, HoleApart })
-                {
-                    Band2(kit, root, "Mask rim", centre - outer, outer - inner, top, Band + 0.5f, rim);
-                    Band2(kit, root, "Mask rim", centre + inner, outer - inner, top, Band + 0.5f, rim);
-                }
-            }
-        }
+        const float Wide = 2000f, Tall = 400f;
+        var eyes = MaskPicture.Eyes;
+        MaskPanel(kit, root, "Mask brow", new Rect(-Wide, -Tall, 2f * Wide, Tall + eyes.y), MaskPicture.Dark);
+        MaskPanel(kit, root, "Mask cheeks", new Rect(-Wide, eyes.yMax, 2f * Wide, Tall - eyes.yMax), MaskPicture.Dark);
+        MaskPanel(kit, root, "Mask left", new Rect(-Wide, eyes.y, Wide + eyes.x, eyes.height), MaskPicture.Dark);
+        MaskPanel(kit, root, "Mask right", new Rect(eyes.xMax, eyes.y, Wide - eyes.xMax, eyes.height), MaskPicture.Dark);
+        MaskPanel(kit, root, "Mask eyes", eyes, UIColor.White).sprite = MaskPicture.Name;
         canvas.gameObject.SetActive(false);
         return canvas.gameObject;
     }
 
-    /// <summary>A dark band from x (canvas units from the centre line) over a width, at y from the screen's middle.</summary>
-    private static void Band2(SceneKit kit, Transform root, string name, float x, float width, float y, float height, Vector4 colour)
+    /// <summary>A part of the mask over a rectangle in canvas units from the screen's middle; it takes no pointer.</summary>
+    private static Image MaskPanel(SceneKit kit, Transform root, string name, Rect at, Vector4 colour)
     {
-        if (width <= 0f || height <= 0f)
-        {
-            return;
-        }
         var go = kit.Empty(name, root);
         var r = go.AddComponent<UIRect>();
         r.anchorMin = new Vector2(0.5f, 0.5f);
         r.anchorMax = new Vector2(0.5f, 0.5f);
-        r.pivot = new Vector2(0f, 0f);
-        r.anchoredPosition = new Vector2(x, y);
-        r.sizeDelta = new Vector2(width, height);
+        r.pivot = Vector2.Zero;
+        r.anchoredPosition = at.min;
+        r.sizeDelta = at.size;
         var img = go.AddComponent<Image>();
         img.color = colour;
         img.raycastTarget = false;
+        return img;
     }
 
     // ---- item picked --------------------------------------------------------------------------
