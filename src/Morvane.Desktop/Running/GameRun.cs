@@ -30,6 +30,8 @@ public static class GameRun
             errors.WriteLine($"morvane: {why}");
             return ExitCodes.NoDisplay;
         }
+        // The driver's settings for a quicker window, before the window's start has other threads that read the environment.
+        Platform.MesaWindowSettings.Apply();
         // The data folder is this run's before any window shows: a second copy of the game is refused here,
         // with nothing on the screen and nothing of the first copy's touched.
         var claim = DataFolderClaim.Take(o);
@@ -37,7 +39,7 @@ public static class GameRun
         // Opening the window (the display, the OpenGL context) is most of the wait before the first frame;
         // the game's stores, services and host are made meanwhile on another thread. The game starts
         // silent; the window gives it its sound device when it attaches, before the first frame.
-        ProceduralTextures.PreparePacked();
+        SceneRenderer.PreparePatterns();
         UI.UiRenderer.PrepareFont();
         var early = Task.Run(() => PrepareFirstScene(setup, CreateSession(setup, null, output, recent, claim), errors));
         WindowTarget? target;

@@ -46,6 +46,24 @@ public sealed unsafe class UiFontAtlas
     public static UiFontAtlas? Take(int[] codepoints) =>
         Interlocked.Exchange(ref prepared, null) is { } task ? task.GetAwaiter().GetResult() : Rasterise(codepoints);
 
+    /// <summary>How far the pen moves after glyph <paramref name="index"/> (the codepoints' order), at <see cref="Size"/>.</summary>
+    public float Advance(int index) => glyphs[index].AdvanceX != 0 ? glyphs[index].AdvanceX : recs[index].Width;
+
+    /// <summary>Frees an atlas that is not to be uploaded after all.</summary>
+    public void Discard()
+    {
+        if (glyphs is null)
+        {
+            return;
+        }
+        Raylib.UnloadImage(atlas);
+        atlas = default;
+        Raylib.UnloadFontData(glyphs, count);
+        Raylib.MemFree(recs);
+        glyphs = null;
+        recs = null;
+    }
+
     /// <summary>Uploads the atlas (the window's context must be current) and hands the glyphs to the font; false when the upload fails.</summary>
     public bool TryUpload(out Font font)
     {
