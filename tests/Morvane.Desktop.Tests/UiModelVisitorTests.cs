@@ -163,6 +163,11 @@ public sealed class UiModelVisitorTests
         t.Load("Episode2");
         t.Step(3);
 
+        // The touch buttons are drawn for a touch player only.
+        Assert.DoesNotContain(Draw(t).Commands, c => c.Kind == UiCommandKind.Text && c.Text == "Crouch (C)");
+        t.Host.Input.SetTouchCount(1);
+        t.Step();
+        t.Host.Input.SetTouchCount(0);
         Assert.Contains(Draw(t).Commands, c => c.Kind == UiCommandKind.Text && c.Text == "Crouch (C)");
 
         var death = t.Named("Death screen")!;

@@ -67,6 +67,10 @@ public sealed class DeviceInput
         frame.Pointer = Raylib.GetMousePosition();
         frame.PointerDelta = Raylib.GetMouseDelta();
         frame.Scroll = Raylib.GetMouseWheelMoveV();
+        // Fingers on a touch screen, as the windowing layer reports them; the HUD's touch buttons show for
+        // them. Raylib's GLFW desktop layer reports none (a touch there arrives as the mouse), its touch
+        // platforms do.
+        frame.Touches = Raylib.GetTouchPointCount();
         int c;
         while ((c = Raylib.GetCharPressed()) != 0)
         {

@@ -36,6 +36,9 @@ public sealed class FrameInput
 
     public int WindowHeight { get; set; } = 720;
 
+    /// <summary>Fingers on the touch screen. Not part of a recording: a replay plays keys and mouse.</summary>
+    public int Touches { get; set; }
+
     /// <summary>Whether the window had the keyboard. Not part of a recording: a replay always has it.</summary>
     public bool Focused { get; set; } = true;
 
@@ -48,6 +51,7 @@ public sealed class FrameInput
         Scroll = Vector2.Zero;
         GamepadMove = Vector2.Zero;
         GamepadLook = Vector2.Zero;
+        Touches = 0;
     }
 
     public void AddTyped(char c)
@@ -86,6 +90,7 @@ public sealed class FrameInput
             input.AddScroll(Scroll);
         }
         input.SetGamepadSticks(GamepadMove, GamepadLook);
+        input.SetTouchCount(Touches);
         for (var i = 0; i < TypedCount; i++)
         {
             input.AddTypedChar(Typed[i]);

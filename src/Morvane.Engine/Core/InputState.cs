@@ -24,6 +24,7 @@ public sealed class InputState
     private int typedCount;
     private Vector2 pendingPointerDelta;
     private Vector2 pendingScroll;
+    private int pendingTouchCount;
     // Whether a key was pressed, released or tapped since the last latch, and whether that latch left a
     // press or release for the frame to see (a tap's one frame of hold comes with its press). With
     // neither, the keys' frame state is already what a latch would make, and the latch leaves it.
@@ -78,6 +79,9 @@ public sealed class InputState
         gamepadLook = Vector2.Clamp(look, -Vector2.One, Vector2.One);
     }
 
+    /// <summary>How many fingers are on the touch screen now; zero without one.</summary>
+    public void SetTouchCount(int count) => pendingTouchCount = Math.Max(0, count);
+
     /// <summary>A character typed since the last frame, for the focused input field.</summary>
     public void AddTypedChar(char c)
     {
@@ -119,10 +123,17 @@ public sealed class InputState
 
     public ReadOnlySpan<char> TypedThisFrame => typed.AsSpan(0, typedCount);
 
+    /// <summary>Fingers on the touch screen this frame.</summary>
+    public int touchCount { get; private set; }
+
+    /// <summary>Whether a key, mouse button or gamepad button went down this frame.</summary>
+    public bool anyKeyDown { get; private set; }
+
     // ---- the host ------------------------------------------------------------------------
 
     internal void Latch()
     {
+        anyKeyDown = false;
         if (keysChanged || edgesLatched)
         {
             var edges = false;
@@ -132,6 +143,7 @@ public sealed class InputState
                 up[i] = releaseEvents[i] || (!held[i] && heldLastFrame[i]);
                 frameHeld[i] = held[i] || pressEvents[i];
                 edges |= down[i] | up[i];
+                anyKeyDown |= down[i];
                 pressEvents[i] = false;
                 releaseEvents[i] = false;
                 heldLastFrame[i] = held[i];
@@ -139,6 +151,7 @@ public sealed class InputState
             keysChanged = false;
             edgesLatched = edges;
         }
+        touchCount = pendingTouchCount;
         pointerDelta = pendingPointerDelta;
         scrollDelta = pendingScroll;
         pendingPointerDelta = Vector2.Zero;

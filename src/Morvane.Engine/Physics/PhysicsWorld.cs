@@ -422,7 +422,14 @@ public sealed class PhysicsWorld
     // ---- queries -----------------------------------------------------------------------
 
     /// <summary>The first collider along a ray. Triggers are skipped unless <paramref name="includeTriggers"/>.</summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit, bool includeTriggers = false)
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit, bool includeTriggers = false) =>
+        Raycast(origin, direction, maxDistance, layerMask, passThrough: null, out hit, includeTriggers);
+
+    /// <summary>
+    /// The first collider along a ray that is not on <paramref name="passThrough"/> or below it: a
+    /// character looking out of its own body, or one object looking at another past its own parts.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, Transform? passThrough, out RaycastHit hit, bool includeTriggers = false)
     {
         hit = default;
         var len = direction.Length();
@@ -436,7 +443,7 @@ public sealed class PhysicsWorld
             maxDistance = 1e6f;
         }
         SyncMoved();
-        var ray = new RayQuery(origin, dir, maxDistance, layerMask, includeTriggers, ++queryStamp);
+        var ray = new RayQuery(origin, dir, maxDistance, layerMask, includeTriggers, ++queryStamp, passThrough);
         var big = grid.Oversized;
         for (var i = 0; i < big.Count; i++)
         {
@@ -455,7 +462,7 @@ public sealed class PhysicsWorld
         Raycast(origin, direction, maxDistance, ~0, out hit);
 
     /// <summary>What a ray cast carries from cell to cell: its line, its filters and the nearest hit so far.</summary>
-    private struct RayQuery(Vector3 origin, Vector3 dir, float maxDistance, int layerMask, bool includeTriggers, int stamp)
+    private struct RayQuery(Vector3 origin, Vector3 dir, float maxDistance, int layerMask, bool includeTriggers, int stamp, Transform? passThrough)
     {
         public readonly Vector3 Origin = origin;
         public readonly Vector3 Dir = dir;
@@ -472,6 +479,10 @@ public sealed class PhysicsWorld
             }
             c.QueryStamp = stamp;
             if ((c.isTrigger && !includeTriggers) || (layerMask & (1 << (c.gameObject.layer & 31))) == 0 || !box.Overlaps(in c.Box))
+            {
+                return;
+            }
+            if (passThrough is not null && c.transform.IsChildOf(passThrough))
             {
                 return;
             }

@@ -328,7 +328,8 @@ public sealed class UISystem
             for (var i = 0; i < comps.Count; i++)
             {
                 var c = comps[i];
-                if ((c is Graphic { raycastTarget: true } || c is Selectable) && c.isActiveAndEnabled)
+                // A selectable whose own graphic is switched off is not drawn, so it is not under the pointer.
+                if ((c is Graphic { raycastTarget: true } || c is Selectable { targetGraphic: null or { isActiveAndEnabled: true } }) && c.isActiveAndEnabled)
                 {
                     hitObject = go;
                     break;

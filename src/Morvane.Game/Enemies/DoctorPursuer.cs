@@ -32,6 +32,9 @@ public abstract class DoctorPursuer : SceneScript
     public NavMeshAgent? Morvane;
     public ProtectedBool DocorSeePlayer;
 
+    /// <summary>His eyes: a player in his volume counts as seen only with a clear line to them. Without it the volume alone decides.</summary>
+    public DoctorSight? sight;
+
     public NavMeshAgent? agent { get; private set; }
 
     // Asked for every frame or physics step: the ids and components are looked up once.
@@ -132,7 +135,8 @@ public abstract class DoctorPursuer : SceneScript
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (canSee && other.gameObject.CompareTag("Player"))
+        // The volume is where he looks; the line from his eyes is whether anything is in the way.
+        if (canSee && other.gameObject.CompareTag("Player") && (sight is null || sight.Sees(other)))
         {
             DocorSeePlayer = true;
             OnSighting();

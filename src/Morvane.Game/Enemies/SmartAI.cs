@@ -16,6 +16,12 @@ public sealed class SmartAI : SceneScript
     public Transform? Player;
     public GameObject? navmesh;
 
+    /// <summary>His eyes: he follows a player in his volume only while he has a clear line to them. Without it the volume alone decides.</summary>
+    public DoctorSight? sight;
+
+    // Whether he is following the player now: losing the line inside the volume is losing the player.
+    private bool following;
+
     public NavMeshAgent? agent { get; private set; }
 
     public ThirdPersonCharacter? character { get; private set; }
@@ -47,19 +53,35 @@ public sealed class SmartAI : SceneScript
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (other.gameObject.CompareTag("Player"))
+        if (!other.gameObject.CompareTag("Player"))
+        {
+            return;
+        }
+        if (sight is null || sight.Sees(other))
         {
             StopAllCoroutines();
             target = Player;
+            following = true;
+        }
+        else if (following)
+        {
+            LosePlayer();
         }
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.gameObject.CompareTag("Player"))
+        // A player who was never seen in the volume leaves his round as it was.
+        if (other.gameObject.CompareTag("Player") && (sight is null || following))
         {
-            target = null;
-            StartCoroutine(Resume());
+            LosePlayer();
         }
+    }
+
+    private void LosePlayer()
+    {
+        following = false;
+        target = null;
+        StartCoroutine(Resume());
     }
 }

@@ -91,4 +91,29 @@ public class RaycastTests
 
         Assert.False(t.Host.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 10f, ~0, out _));
     }
+    [Fact]
+    public void A_ray_passes_through_the_colliders_of_the_object_it_looks_out_of_and_its_children_only()
+    {
+        var t = new TestHost();
+        GameObject looker = null!;
+        t.Build(_ =>
+        {
+            looker = t.Create("looker").At(Vector3.Zero);
+            looker.AddComponent<CapsuleCollider>();
+            var visor = t.Create("visor", looker.transform).At(new Vector3(0f, 0f, 1f));
+            visor.AddComponent<BoxCollider>().size = new Vector3(1f, 1f, 0.2f);
+            var wall = t.Create("wall").At(new Vector3(0f, 0f, 4f));
+            wall.AddComponent<BoxCollider>();
+        });
+        var physics = t.Host.Physics;
+
+        Assert.True(physics.Raycast(Vector3.Zero, Vector3.UnitZ, 20f, ~0, out var hit));
+        Assert.Equal("visor", hit.gameObject.name);
+        Assert.True(physics.Raycast(Vector3.Zero, Vector3.UnitZ, 20f, ~0, looker.transform, out hit));
+        Assert.Equal("wall", hit.gameObject.name);
+        Assert.Equal(3.5f, hit.distance, 3);
+        // Passing through a child leaves its parent and everything else solid.
+        Assert.True(physics.Raycast(new Vector3(0f, 0f, -3f), Vector3.UnitZ, 20f, ~0, looker.transform.Find("visor"), out hit));
+        Assert.Equal("looker", hit.gameObject.name);
+    }
 }

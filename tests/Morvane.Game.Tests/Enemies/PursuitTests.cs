@@ -71,6 +71,30 @@ public class PursuitTests
     }
 
     [Fact]
+    public void Coming_along_the_corridor_he_does_not_see_the_player_behind_the_ward_wall_and_sees_them_in_the_doorway()
+    {
+        // Against the ward's north wall, east of the door: his volume sweeps over this spot from the corridor.
+        var w = Ward.Start(new Vector3(2.2f, 0f, 13.4f));
+        var vision = w.Pursuit.m_colider!;
+        var body = w.Player.GetComponent<CharacterController>()!;
+        var heldInHisVolume = 0;
+        w.T.RunUntil(() =>
+        {
+            Assert.False(w.Pursuit.DocorSeePlayer, $"he saw the player through the wall from {w.Doctor.transform.position}");
+            if (vision.bounds.Intersects(body.bounds))
+            {
+                heldInHisVolume++;
+            }
+            return w.Doctor.transform.position.X < 1.5f;
+        }, maxSeconds: 15);
+        Assert.True(heldInHisVolume > 10, "the player was never in his volume: the case shows nothing");
+
+        // The same player in the doorway in front of him.
+        w.Player.transform.position = w.Doctor.transform.TransformPoint(new Vector3(0f, 0f, 2.5f)) with { Y = 0f };
+        w.T.RunUntil(() => w.Pursuit.DocorSeePlayer, maxSeconds: 1);
+    }
+
+    [Fact]
     public void The_morning_modifier_makes_him_small()
     {
         var w = Ward.Start(OutOfSight, d => d.SetInt("ToogleM", 1));

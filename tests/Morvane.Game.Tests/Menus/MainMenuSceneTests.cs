@@ -51,6 +51,27 @@ public class MainMenuSceneTests
     }
 
     [Fact]
+    public void At_the_television_the_news_and_the_more_settings_card_stand_side_by_side()
+    {
+        var t = new TestHost(GameScenes.All, classWideState: [typeof(Game.Core.GameManagerr).Assembly],
+            online: new Engine.Services.OnlineSettings { NewsUrl = "https://news.example/news.json", VersionUrl = "https://news.example/v.txt", ClientVersion = "1.0.0" });
+        t.RemoteConfig.Values["BetaOnline"] = true;
+        t.Web.Documents["https://news.example/news.json"] = """{ "News": "The ward is open.", "CustomButton": "false" }""";
+        t.Web.Documents["https://news.example/v.txt"] = "1.0.0";
+        t.Load(MainMenuScene.Name);
+        MenuDriver.PassFirstRun(t);
+        Press(t, "Settings");
+        Press(t, "More settings");
+        var picture = t.Named("Television picture")!;
+        var card = t.Named("More settings card")!;
+        StepUntil(t, () => picture.activeInHierarchy && card.activeInHierarchy, 3, "the news and the card never showed together");
+
+        var news = picture.GetComponent<Engine.UI.Image>()!.GetCanvasRect();
+        var settings = card.GetComponent<Engine.UI.Image>()!.GetCanvasRect();
+        Assert.True(news.xMax < settings.xMin, $"the news ({news.xMin}..{news.xMax}) covers the card's left edge ({settings.xMin}): its labels are hidden under it");
+    }
+
+    [Fact]
     public void The_back_key_at_the_title_asks_to_leave_and_asks_again_and_stay_goes_back()
     {
         var t = Menu();

@@ -45,16 +45,17 @@ internal static class NewsScreens
         var tab = links.TabPlace;
         tab.SetActive(true);
         var tabRect = tab.GetComponent<UIRect>()!;
-        tabRect.Place(new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(520f, 330f));
-        ui.Kit.Panel("Television picture", tab.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520f, 330f), UIColor.Rgba(0.05f, 0.08f, 0.12f, 0.9f));
+        // Left of the more-settings card, which stands from x 480 on: the two share the television view.
+        tabRect.Place(new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(420f, 330f));
+        ui.Kit.Panel("Television picture", tab.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420f, 330f), UIColor.Rgba(0.05f, 0.08f, 0.12f, 0.9f));
         var newsTab = ui.Group(name: "NewsTab", parent: tab.transform);
         var loading = ui.Group(name: "Loading", parent: newsTab.transform);
-        ui.Line(name: "Loading text", parent: loading.transform, anchor: new Vector2(0.5f, 0.5f), offset: Vector2.Zero, size: new Vector2(480f, 40f), text: "Tuning in\u2026", fontSize: 24);
+        ui.Line(name: "Loading text", parent: loading.transform, anchor: new Vector2(0.5f, 0.5f), offset: Vector2.Zero, size: new Vector2(380f, 40f), text: "Tuning in\u2026", fontSize: 24);
         var loaded = ui.Group(name: "NewsLoaded", parent: newsTab.transform, active: false);
-        ui.Heading(name: "Television heading", parent: loaded.transform, anchor: new Vector2(0.5f, 0f), offset: new Vector2(0f, 16f), size: new Vector2(480f, 40f), text: "MORVANE NEWS", fontSize: 28, color: UIColor.Rgba(0.6f, 0.8f, 1f));
-        news.outPutText2 = ui.Line(name: "outPutText2", parent: loaded.transform, anchor: new Vector2(0.5f, 0f), offset: new Vector2(0f, 62f), size: new Vector2(480f, 220f), text: "", fontSize: 21, color: MenuWidgets.Ink);
+        ui.Heading(name: "Television heading", parent: loaded.transform, anchor: new Vector2(0.5f, 0f), offset: new Vector2(0f, 16f), size: new Vector2(380f, 40f), text: "MORVANE NEWS", fontSize: 28, color: UIColor.Rgba(0.6f, 0.8f, 1f));
+        news.outPutText2 = ui.Line(name: "outPutText2", parent: loaded.transform, anchor: new Vector2(0.5f, 0f), offset: new Vector2(0f, 62f), size: new Vector2(380f, 220f), text: "", fontSize: 21, color: MenuWidgets.Ink);
         var offline = ui.Group(name: "LoadingOffline", parent: tab.transform, active: false);
-        ui.Line(name: "Offline text", parent: offline.transform, anchor: new Vector2(0.5f, 0.5f), offset: Vector2.Zero, size: new Vector2(480f, 40f), text: "No signal", fontSize: 24);
+        ui.Line(name: "Offline text", parent: offline.transform, anchor: new Vector2(0.5f, 0.5f), offset: Vector2.Zero, size: new Vector2(380f, 40f), text: "No signal", fontSize: 24);
         news.Tab = tab;
         news.NewsTab = newsTab;
         news.Loading = loading;
@@ -64,15 +65,15 @@ internal static class NewsScreens
         // Layouts without and with the link button, and the buttons themselves.
         news.NoButtonPannel = ui.Line(name: "NoButtonPannel", parent: startPlace.transform, anchor: new Vector2(0.5f, 1f), offset: new Vector2(0f, -24f), size: new Vector2(380f, 28f), text: "\u2014 the Morvane team", fontSize: 18).gameObject;
         news.NoButtonPannel2 = ui.Line(name: "NoButtonPannel2", parent: startPlace.transform, anchor: new Vector2(0.5f, 1f), offset: new Vector2(-110f, -30f), size: new Vector2(160f, 28f), text: "More:", fontSize: 18).gameObject;
-        news.NoButtonPannel_2 = ui.Line(name: "NoButtonPannel_2", parent: loaded.transform, anchor: new Vector2(0.5f, 1f), offset: new Vector2(0f, -22f), size: new Vector2(480f, 28f), text: "\u2014 the Morvane team", fontSize: 18).gameObject;
-        news.NoButtonPannel_2_2 = ui.Line(name: "NoButtonPannel_2_2", parent: loaded.transform, anchor: new Vector2(0.5f, 1f), offset: new Vector2(-140f, -30f), size: new Vector2(160f, 28f), text: "More:", fontSize: 18).gameObject;
+        news.NoButtonPannel_2 = ui.Line(name: "NoButtonPannel_2", parent: loaded.transform, anchor: new Vector2(0.5f, 1f), offset: new Vector2(0f, -22f), size: new Vector2(380f, 28f), text: "\u2014 the Morvane team", fontSize: 18).gameObject;
+        news.NoButtonPannel_2_2 = ui.Line(name: "NoButtonPannel_2_2", parent: loaded.transform, anchor: new Vector2(0.5f, 1f), offset: new Vector2(-120f, -30f), size: new Vector2(140f, 28f), text: "More:", fontSize: 18).gameObject;
         news.NoButtonPannel2.SetActive(false);
         news.NoButtonPannel_2_2.SetActive(false);
 
         var startLinks = ui.Group(name: "Start links", parent: startPlace.transform);
         var button = ui.Button(name: "CustomButtonNews_Object", parent: startLinks.transform, anchor: new Vector2(0.5f, 1f), offset: new Vector2(60f, -30f), size: new Vector2(220f, 44f), label: "", onClick: news.OpenURL);
         var tvLinks = ui.Group(name: "Television links", parent: loaded.transform);
-        var button2 = ui.Button(name: "CustomButtonNews_Object2", parent: tvLinks.transform, anchor: new Vector2(0.5f, 1f), offset: new Vector2(60f, -30f), size: new Vector2(240f, 44f), label: "", onClick: news.OpenURL);
+        var button2 = ui.Button(name: "CustomButtonNews_Object2", parent: tvLinks.transform, anchor: new Vector2(0.5f, 1f), offset: new Vector2(60f, -30f), size: new Vector2(220f, 44f), label: "", onClick: news.OpenURL);
         button.gameObject.SetActive(false);
         button2.gameObject.SetActive(false);
         news.CustomButtonNews_Object = button.gameObject;

@@ -26,7 +26,7 @@ internal static class HuntingDoctor
     /// A doctor who walks the hospital: his body (tagged "kile", for the kill volumes), the agent that
     /// places him, the mover that turns and animates him, and the volume he sees with.
     /// </summary>
-    internal static (GameObject Body, NavMeshAgent Agent, BoxCollider Vision) WalkingBody(
+    internal static (GameObject Body, NavMeshAgent Agent, BoxCollider Vision, DoctorSight Sight) WalkingBody(
         SceneKit kit, GameObject root, string bodyName, Vector3 visionCenter, Vector3 visionSize)
     {
         var body = DoctorModel.Build(kit, root.transform, bodyName, tag: "kile");
@@ -49,7 +49,15 @@ internal static class HuntingDoctor
         vision.isTrigger = true;
         vision.center = visionCenter;
         vision.size = visionSize;
-        return (body, agent, vision);
+
+        // His eyes, at the height of his face's and scaled with him: the volume says where he looks,
+        // the line from here what he sees.
+        var eyes = kit.Empty("Eyes", body.transform);
+        eyes.transform.localPosition = new Vector3(0f, 2.2f, 0.12f);
+        eyes.transform.localRotation = Quaternion.Identity;
+        var sight = root.AddComponent<DoctorSight>();
+        sight.Eyes = eyes.transform;
+        return (body, agent, vision, sight);
     }
 
     public static Prefab Make(LevelLinks links) => new("Doctor", h => Build(h, links));
@@ -60,7 +68,7 @@ internal static class HuntingDoctor
         var root = kit.Empty("Doctor", tag: "AI");
 
         // What he sees: a deep volume ahead of him.
-        var (body, agent, vision) = WalkingBody(kit, root, "Doctor body", visionCenter: new Vector3(0, 1.1f, 4.5f), visionSize: new Vector3(7f, 2.4f, 9.5f));
+        var (body, agent, vision, sight) = WalkingBody(kit, root, "Doctor body", visionCenter: new Vector3(0, 1.1f, 4.5f), visionSize: new Vector3(7f, 2.4f, 9.5f));
         agent.speed = 2.5f;
 
         var pursuit = root.AddComponent<AICharacterr>();
@@ -69,6 +77,7 @@ internal static class HuntingDoctor
         pursuit.navmesh = root;
         pursuit.Morvane = agent;
         pursuit.m_colider = vision;
+        pursuit.sight = sight;
 
         // His voice: a line every few seconds while he hunts.
         var voice = kit.Empty("Voice", root.transform);

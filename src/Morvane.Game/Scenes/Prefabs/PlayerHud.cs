@@ -60,7 +60,8 @@ internal static class PlayerHud
             Piece(kit, t, new Vector2(-74f, 0f), new Vector2(40f, 26f), colour);
             Piece(kit, t, new Vector2(-74f, -6f), new Vector2(40f, 5f), UIColor.Rgba(0.15f, 0.3f, 0.6f));
         }
-        kit.Label(name + " label", t, new Vector2(0.5f, 0.5f), new Vector2(26f, 0f), new Vector2(150f, 40f), label, 22, UIColor.Rgba(0.92f, 0.88f, 0.8f), TextAnchor.MiddleLeft);
+        // The name starts a little clear of the drawing (the key's bit would touch its first letter).
+        kit.Label(name + " label", t, new Vector2(0.5f, 0.5f), new Vector2(36f, 0f), new Vector2(140f, 40f), label, 22, UIColor.Rgba(0.92f, 0.88f, 0.8f), TextAnchor.MiddleLeft);
         badge.gameObject.SetActive(false);
         return badge.gameObject;
     }

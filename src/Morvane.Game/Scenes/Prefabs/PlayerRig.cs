@@ -116,13 +116,15 @@ internal sealed class PlayerRig
         crouch.playerCollider = cc;
         crouch.normalHeight = 2f;
         crouch.crouchHeight = 1.1f;
-        kit.Button("Crouch", hud, new Vector2(1f, 1f), new Vector2(-40f, -150f), new Vector2(120f, 56f), "Crouch (C)", crouch.Button, KeyCode.C);
+        var crouchButton = kit.Button("Crouch", hud, new Vector2(1f, 1f), new Vector2(-40f, -150f), new Vector2(120f, 56f), "Crouch (C)", crouch.Button, KeyCode.C);
 
         var screen = PlayerHud.Build(kit, hud, detector);
         detector.pickUpImage = screen.Prompt;
         detector.CrosAir = screen.Crosshair;
         detector.Key = screen.Key;
         detector.Card = screen.Card;
+        // The use and crouch buttons are for a touch screen: a player at the keyboard presses E and C.
+        touch.AddComponent<TouchOnlyButtons>().Buttons = [screen.UseButton, crouchButton];
 
         return new PlayerRig
         {

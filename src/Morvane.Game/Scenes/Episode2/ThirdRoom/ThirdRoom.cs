@@ -237,11 +237,12 @@ internal static class ThirdRoom
     {
         var root = kit.Empty("Level 3 doctor", part, at, tag: "Enemy");
         root.transform.rotation = Euler.ToQuaternion(0f, 0f, 0f);
-        var (body, agent, vision) = HuntingDoctor.WalkingBody(kit, root, "Level 3 doctor body",
+        var (body, agent, vision, sight) = HuntingDoctor.WalkingBody(kit, root, "Level 3 doctor body",
             visionCenter: new Vector3(0f, 1.1f, 3.5f), visionSize: new Vector3(5f, 2.4f, 7.5f));
 
         var patrol = root.AddComponent<SmartAI>();
         patrol.navmesh = root;
+        patrol.sight = sight;
         patrol.patroll01 = kit.Empty("Patrol 1", part, new Vector3(50.2f, 0f, CorridorZ)).transform;
         patrol.patroll02 = kit.Empty("Patrol 2", part, new Vector3(55.4f, 0f, CorridorZ)).transform;
         patrol.patroll03 = kit.Empty("Patrol 3", part, new Vector3(58.5f, 0f, 21f)).transform;
