@@ -42,6 +42,22 @@ public sealed class WindowStartTests
             GraphicsDriverPreload.FindDriver($"{first.Path}:{second.Path}", System.Runtime.InteropServices.Architecture.X64));
     }
 
+    [Fact]
+    public void What_is_made_ahead_is_made_once_collected_once_and_else_made_on_the_spot()
+    {
+        var made = 0;
+        var ahead = new MadeAhead<int>();
+        int Make() => Interlocked.Increment(ref made);
+
+        ahead.Start(Make);
+        ahead.Start(Make);
+        Assert.Equal(1, ahead.Take(() => -1));
+        Assert.Equal(1, made);
+        // Collected already: the next one asked for is made then.
+        Assert.False(ahead.TryTake(out _));
+        Assert.Equal(2, ahead.Take(Make));
+    }
+
     private sealed class TempFolder : IDisposable
     {
         public string Path { get; } = Directory.CreateTempSubdirectory("morvane-dri").FullName;

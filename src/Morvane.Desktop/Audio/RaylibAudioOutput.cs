@@ -29,18 +29,18 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         open = true;
     }
 
-    private static Task<(AudioStream Stream, string? Failure)>? prepared;
+    private static readonly Platform.MadeAhead<(AudioStream Stream, string? Failure)> prepared = new();
 
     /// <summary>
     /// Starts opening the sound device on another thread, while the window opens (the device needs no
     /// window); <see cref="Open"/> collects it. raylib's log level is the audio thread's to change meanwhile.
     /// </summary>
-    public static void Prepare() => Interlocked.CompareExchange(ref prepared, Task.Run(OpenDevice), null);
+    public static void Prepare() => prepared.Start(OpenDevice);
 
     /// <summary>Closes a device <see cref="Prepare"/> opened for a window that never came.</summary>
     public static void LetGoOfPrepared()
     {
-        if (Interlocked.Exchange(ref prepared, null) is { } task && task.GetAwaiter().GetResult() is { Failure: null } opened)
+        if (prepared.TryTake(out var opened) && opened.Failure is null)
         {
             Raylib.UnloadAudioStream(opened.Stream);
             Raylib.CloseAudioDevice();
@@ -53,7 +53,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     /// </summary>
     public static IAudioOutput Open(Log log, WavFileWriter? recording)
     {
-        var (stream, failure) = Interlocked.Exchange(ref prepared, null) is { } task ? task.GetAwaiter().GetResult() : OpenDevice();
+        var (stream, failure) = prepared.Take(OpenDevice);
         if (failure is null)
         {
             return new RaylibAudioOutput(stream, recording);

@@ -20,14 +20,14 @@ public static unsafe class MouseButtonEvents
     private static readonly int[] presses = new int[ButtonCount];
     private static delegate* unmanaged<nint, delegate* unmanaged<nint, int, int, int, void>, delegate* unmanaged<nint, int, int, int, void>> setCallback;
     private static delegate* unmanaged<nint, int, int, int, void> previous;
-    private static Task<nint>? found;
+    private static readonly MadeAhead<nint> found = new();
 
     /// <summary>Starts looking for raylib's button hook on another thread, while the window opens; <see cref="Attach"/> collects it.</summary>
     public static void Prepare()
     {
         if (OperatingSystem.IsLinux())
         {
-            Interlocked.CompareExchange(ref found, Task.Run(FindHook), null);
+            found.Start(FindHook);
         }
     }
 
@@ -43,7 +43,7 @@ public static unsafe class MouseButtonEvents
         }
         if (setCallback == null)
         {
-            var address = Interlocked.Exchange(ref found, null) is { } task ? task.GetAwaiter().GetResult() : FindHook();
+            var address = found.Take(FindHook);
             if (address == 0)
             {
                 return false;

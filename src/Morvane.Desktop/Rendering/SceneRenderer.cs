@@ -409,10 +409,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         hasTarget = true;
     }
 
-    private static Task<Image>? preparedPatterns;
+    private static readonly Platform.MadeAhead<Image> preparedPatterns = new();
 
     /// <summary>Starts making the surface patterns and their mip levels on other threads, while the window opens.</summary>
-    public static void PreparePatterns() => Interlocked.CompareExchange(ref preparedPatterns, Task.Run(PatternImage), null);
+    public static void PreparePatterns() => preparedPatterns.Start(PatternImage);
 
     /// <summary>The packed patterns with their mip levels, in raylib's memory: all of it work for the processor.</summary>
     private static Image PatternImage()
@@ -439,7 +439,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private static Texture2D MakePatternTexture()
     {
-        var withMips = Interlocked.Exchange(ref preparedPatterns, null) is { } prepared ? prepared.GetAwaiter().GetResult() : PatternImage();
+        var withMips = preparedPatterns.Take(PatternImage);
         var tex = Raylib.LoadTextureFromImage(withMips);
         Raylib.UnloadImage(withMips);
         // Bilinear between mip levels is much cheaper than trilinear on a software rasteriser and looks the same at these sizes.
