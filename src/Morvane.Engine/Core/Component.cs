@@ -35,6 +35,9 @@ public abstract class Component
 
     internal bool destroyed;
 
+    /// <summary>The lifecycle methods a script's class overrides (none for anything else), set when it is added.</summary>
+    internal ScriptHooks Hooks;
+
     internal void Attach(GameObject go)
     {
         owner = go;

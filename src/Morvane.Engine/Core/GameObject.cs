@@ -35,6 +35,12 @@ public sealed class GameObject
     internal int RegistrySlot = -1;
     internal int TagSlot = -1;
 
+    /// <summary>
+    /// Every hook of the scripts ever added to this object: a trigger report for an object none of
+    /// whose scripts listens for it is dropped without walking the components.
+    /// </summary>
+    internal ScriptHooks ScriptHooks;
+
     /// <summary>Creation number, unique within the host; orders everything that must be deterministic.</summary>
     public long Id { get; }
 
@@ -85,6 +91,9 @@ public sealed class GameObject
     public bool CompareTag(string t) => string.Equals(tagValue, t, StringComparison.Ordinal);
 
     public IReadOnlyList<Component> Components => components;
+
+    /// <summary>The components as the list itself, for the engine's own walks without interface calls.</summary>
+    internal List<Component> ComponentList => components;
 
     public T AddComponent<T>() where T : Component, new()
     {

@@ -16,7 +16,6 @@ namespace Morvane.Engine.Core;
 /// </summary>
 public abstract class SceneScript : Behaviour
 {
-    internal ScriptHooks Hooks;
     internal bool awakened;
     internal bool started;
     internal bool queuedForStart;

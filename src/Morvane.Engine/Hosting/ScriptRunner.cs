@@ -26,6 +26,7 @@ public sealed class ScriptRunner
     internal void OnScriptAdded(SceneScript s)
     {
         s.Hooks = ScriptHookCache.For(s.GetType());
+        s.gameObject.ScriptHooks |= s.Hooks;
         s.Order = ++nextOrder;
         if (BatchDepth > 0)
         {
@@ -225,20 +226,21 @@ public sealed class ScriptRunner
     /// <summary>Sends a trigger report to every script of an object; disabled scripts get it too, inactive objects do not.</summary>
     public void SendTrigger(GameObject target, Collider other, TriggerPhase phase)
     {
-        if (!target.IsAlive || !target.activeInHierarchy)
-        {
-            return;
-        }
         var hook = phase switch
         {
             TriggerPhase.Enter => ScriptHooks.OnTriggerEnter,
             TriggerPhase.Stay => ScriptHooks.OnTriggerStay,
             _ => ScriptHooks.OnTriggerExit,
         };
-        var comps = target.Components;
+        if ((target.ScriptHooks & hook) == 0 || !target.IsAlive || !target.activeInHierarchy)
+        {
+            return;
+        }
+        var comps = target.ComponentList;
         for (var i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not SceneScript s || (s.Hooks & hook) == 0 || !s.awakened || !s.IsAlive)
+            // Only scripts have hooks.
+            if ((comps[i].Hooks & hook) == 0 || comps[i] is not SceneScript s || !s.awakened || !s.IsAlive)
             {
                 continue;
             }

@@ -118,7 +118,7 @@ public abstract class Collider : Behaviour
         Body = null;
         for (var t = transform; t is not null; t = t.parent)
         {
-            var comps = t.gameObject.Components;
+            var comps = t.gameObject.ComponentList;
             for (var i = 0; i < comps.Count; i++)
             {
                 if (comps[i] is Rigidbody or CharacterController && comps[i].IsAlive)

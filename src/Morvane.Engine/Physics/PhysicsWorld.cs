@@ -138,7 +138,7 @@ public sealed class PhysicsWorld
     /// <summary>A transform carrying colliders moved (or something above it did): they go back into the grid before the next look.</summary>
     internal void TransformMoved(Transform t)
     {
-        var comps = t.gameObject.Components;
+        var comps = t.gameObject.ComponentList;
         for (var i = 0; i < comps.Count; i++)
         {
             if (comps[i] is Collider { Registered: true } c)
@@ -218,11 +218,7 @@ public sealed class PhysicsWorld
             }
         }
 
-        var pairs = current.AsSpan(0, currentCount);
-        if (pairs.Length > 1)
-        {
-            pairs.Sort(static (p, q) => TriggerPair.Compare(in p, in q));
-        }
+        SortPairs(current.AsSpan(0, currentCount));
         // Push-outs go in the order of the colliders' low X edges, as they always have, whatever the
         // grid's cells hold; boxes are not refreshed between them, so each sees the step's start.
         var solid = solids.AsSpan(0, solidCount);
@@ -243,6 +239,36 @@ public sealed class PhysicsWorld
         (previous, current) = (current, previous);
         previousCount = currentCount;
         currentCount = 0;
+    }
+
+    /// <summary>
+    /// Puts the step's pairs in the order of their objects' Ids. A step finds a score or two: sorting
+    /// them in place by insertion beats the general sort and its comparison delegate; no two pairs
+    /// are equal, so either way gives the same order.
+    /// </summary>
+    private static void SortPairs(Span<TriggerPair> pairs)
+    {
+        if (pairs.Length > 32)
+        {
+            pairs.Sort(static (p, q) => TriggerPair.Compare(in p, in q));
+            return;
+        }
+        for (var i = 1; i < pairs.Length; i++)
+        {
+            if (TriggerPair.Compare(in pairs[i - 1], in pairs[i]) <= 0)
+            {
+                continue;
+            }
+            var item = pairs[i];
+            var j = i - 1;
+            do
+            {
+                pairs[j + 1] = pairs[j];
+                j--;
+            }
+            while (j >= 0 && TriggerPair.Compare(in pairs[j], in item) > 0);
+            pairs[j + 1] = item;
+        }
     }
 
     /// <summary>A body's collider against what shares its cells; a pair met in several cells counts in the cell of its overlap's low corner.</summary>

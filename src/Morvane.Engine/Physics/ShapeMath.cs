@@ -21,13 +21,33 @@ internal static class ShapeMath
         return new Aabb(s.Center - e, s.Center + e);
     }
 
-    public static bool Overlap(in WorldShape a, in WorldShape b) => Penetration(in a, in b, out _, out var depth) && depth > 0f;
+    /// <summary>
+    /// Whether the shapes overlap. Pairs that clearly overlap or clearly lie apart are told by a short
+    /// test; only those near touching take the full one, so the answer is always the full test's.
+    /// </summary>
+    public static bool Overlap(in WorldShape a, in WorldShape b)
+    {
+        var quick = QuickOverlap(in a, in b);
+        return quick != Unsure ? quick == Touching : FullPenetration(in a, in b, out _, out var depth) && depth > 0f;
+    }
 
     /// <summary>
     /// Whether the shapes overlap; if so, the unit normal that pushes <paramref name="a"/> out of
     /// <paramref name="b"/> and how far.
     /// </summary>
     public static bool Penetration(in WorldShape a, in WorldShape b, out Vector3 normal, out float depth)
+    {
+        if (ClearlyApart(in a, in b))
+        {
+            normal = default;
+            depth = 0f;
+            return false;
+        }
+        return FullPenetration(in a, in b, out normal, out depth);
+    }
+
+    /// <summary>The overlap and push-out worked out in full, for every pair.</summary>
+    internal static bool FullPenetration(in WorldShape a, in WorldShape b, out Vector3 normal, out float depth)
     {
         if (a.Kind == ShapeKind.Round && b.Kind == ShapeKind.Round)
         {
@@ -45,6 +65,126 @@ internal static class ShapeMath
             return hit;
         }
         return BoxBox(in a, in b, out normal, out depth);
+    }
+
+    // ---- the short tests -----------------------------------------------------------------
+    //
+    // The full tests round their sums like any float sums, a few millionths of the sizes involved at
+    // most. The short ones answer only when the shapes overlap, or stand apart, by far more than that
+    // (a ten-thousandth of the sizes, at least a few micrometres), so rounding cannot turn the full
+    // test's answer the other way; otherwise they leave it to the full test.
+
+    private const int Apart = 0;
+    private const int Touching = 1;
+    private const int Unsure = -1;
+
+    /// <summary>How far past rounding a short test wants the answer to be, for shapes of this size.</summary>
+    private static float Margin(in WorldShape a, in WorldShape b)
+    {
+        var reach = Vector3.Abs(a.Center) + Vector3.Abs(b.Center) + a.Half + b.Half + Vector3.Abs(a.P0 - a.P1) + Vector3.Abs(b.P0 - b.P1);
+        return 1e-4f * (1f + reach.X + reach.Y + reach.Z + a.Radius + b.Radius);
+    }
+
+    internal static int QuickOverlap(in WorldShape a, in WorldShape b)
+    {
+        if (a.Kind == ShapeKind.Round && b.Kind == ShapeKind.Round)
+        {
+            // Two segments' closest points are cheap already.
+            return Unsure;
+        }
+        var m = Margin(in a, in b);
+        if (a.Kind == ShapeKind.Box && b.Kind == ShapeKind.Box)
+        {
+            // Boxes whose bounds meet mostly do overlap: that is looked at first.
+            if (a.Square && b.Square && (SharedInside(in a, in b, m) || SharedInside(in b, in a, m)))
+            {
+                return Touching;
+            }
+            return BoxesApart(in a, in b, m) || BoxesApart(in b, in a, m) ? Apart : Unsure;
+        }
+        ref readonly var round = ref a.Kind == ShapeKind.Round ? ref a : ref b;
+        ref readonly var box = ref a.Kind == ShapeKind.Round ? ref b : ref a;
+        if (!box.Square)
+        {
+            return Unsure;
+        }
+        if (RoundApart(in round, in box, m))
+        {
+            return Apart;
+        }
+        // The full test ends at the segment's nearer end or nearer still (a segment too short to search
+        // is taken at its first end): an end well inside the radius settles it.
+        var reach = round.Radius - m;
+        if (reach > m)
+        {
+            var r2 = reach * reach;
+            if (DistanceToBox2(in box, round.P0) < r2
+                || ((round.P1 - round.P0).LengthSquared() >= Epsilon && DistanceToBox2(in box, round.P1) < r2))
+            {
+                return Touching;
+            }
+        }
+        return Unsure;
+    }
+
+    /// <summary>Whether a short test finds the shapes clearly apart.</summary>
+    private static bool ClearlyApart(in WorldShape a, in WorldShape b)
+    {
+        if (a.Kind == ShapeKind.Round && b.Kind == ShapeKind.Round)
+        {
+            return false;
+        }
+        var m = Margin(in a, in b);
+        if (a.Kind == ShapeKind.Box && b.Kind == ShapeKind.Box)
+        {
+            return BoxesApart(in a, in b, m) || BoxesApart(in b, in a, m);
+        }
+        return a.Kind == ShapeKind.Round ? b.Square && RoundApart(in a, in b, m) : a.Square && RoundApart(in b, in a, m);
+    }
+
+    /// <summary>Whether <paramref name="a"/> and <paramref name="b"/> lie apart along one of <paramref name="a"/>'s axes by more than the margin (the full test's first axes).</summary>
+    private static bool BoxesApart(in WorldShape a, in WorldShape b, float m)
+    {
+        var t = b.Center - a.Center;
+        return BoxBeyond(a.AxisX, in a, in b, t, m) || BoxBeyond(a.AxisY, in a, in b, t, m) || BoxBeyond(a.AxisZ, in a, in b, t, m);
+    }
+
+    private static bool BoxBeyond(Vector3 axis, in WorldShape a, in WorldShape b, Vector3 t, float m) =>
+        MathF.Abs(Vector3.Dot(t, axis)) - Project(in a, axis) - Project(in b, axis) > m;
+
+    /// <summary>Whether the segment, radius and all, lies beyond one of the (square) box's faces by more than the margin.</summary>
+    private static bool RoundApart(in WorldShape round, in WorldShape box, float m) =>
+        SegmentBeyond(box.AxisX, box.Half.X, in round, in box, m)
+        || SegmentBeyond(box.AxisY, box.Half.Y, in round, in box, m)
+        || SegmentBeyond(box.AxisZ, box.Half.Z, in round, in box, m);
+
+    private static bool SegmentBeyond(Vector3 axis, float half, in WorldShape round, in WorldShape box, float m)
+    {
+        var s0 = Vector3.Dot(round.P0 - box.Center, axis);
+        var s1 = Vector3.Dot(round.P1 - box.Center, axis);
+        var gap = round.Radius + half + m;
+        return MathF.Min(s0, s1) > gap || MathF.Max(s0, s1) < -gap;
+    }
+
+    /// <summary>
+    /// Whether the point of <paramref name="b"/> (shrunk by the margin) nearest to <paramref name="a"/>'s
+    /// centre lies inside <paramref name="a"/> by the margin: then a small ball sits inside both, and
+    /// every axis the full test tries sees the two overlap.
+    /// </summary>
+    private static bool SharedInside(in WorldShape a, in WorldShape b, float m)
+    {
+        var hb = b.Half - new Vector3(m);
+        var ha = a.Half - new Vector3(m);
+        if (!(hb.X > 0f && hb.Y > 0f && hb.Z > 0f && ha.X > 0f && ha.Y > 0f && ha.Z > 0f))
+        {
+            return false;
+        }
+        var d = a.Center - b.Center;
+        var x = Math.Clamp(Vector3.Dot(d, b.AxisX), -hb.X, hb.X);
+        var y = Math.Clamp(Vector3.Dot(d, b.AxisY), -hb.Y, hb.Y);
+        var z = Math.Clamp(Vector3.Dot(d, b.AxisZ), -hb.Z, hb.Z);
+        var p = b.Center + b.AxisX * x + b.AxisY * y + b.AxisZ * z - a.Center;
+        return MathF.Abs(Vector3.Dot(p, a.AxisX)) <= ha.X && MathF.Abs(Vector3.Dot(p, a.AxisY)) <= ha.Y && MathF.Abs(Vector3.Dot(p, a.AxisZ)) <= ha.Z;
     }
 
     public static Vector3 ClosestPoint(in WorldShape s, Vector3 p)

@@ -22,13 +22,23 @@ internal struct WorldShape
     public Vector3 AxisZ;
     public Vector3 Half;
 
+    /// <summary>Whether the box's axes are square to one another and of unit length, as a turned box's are (a sheared one's are not).</summary>
+    public bool Square;
+
     // Round: the segment's ends and the radius.
     public Vector3 P0;
     public Vector3 P1;
     public float Radius;
 
     public static WorldShape Box(Vector3 center, Vector3 ax, Vector3 ay, Vector3 az, Vector3 half) =>
-        new() { Kind = ShapeKind.Box, Center = center, AxisX = ax, AxisY = ay, AxisZ = az, Half = half };
+        new() { Kind = ShapeKind.Box, Center = center, AxisX = ax, AxisY = ay, AxisZ = az, Half = half, Square = IsSquare(ax, ay, az) };
+
+    private static bool IsSquare(Vector3 ax, Vector3 ay, Vector3 az)
+    {
+        const float Tolerance = 2e-6f;
+        return MathF.Abs(Vector3.Dot(ax, ay)) < Tolerance && MathF.Abs(Vector3.Dot(ax, az)) < Tolerance && MathF.Abs(Vector3.Dot(ay, az)) < Tolerance
+            && MathF.Abs(ax.LengthSquared() - 1f) < Tolerance && MathF.Abs(ay.LengthSquared() - 1f) < Tolerance && MathF.Abs(az.LengthSquared() - 1f) < Tolerance;
+    }
 
     public static WorldShape Round(Vector3 p0, Vector3 p1, float radius) =>
         new() { Kind = ShapeKind.Round, P0 = p0, P1 = p1, Radius = radius, Center = (p0 + p1) * 0.5f };
