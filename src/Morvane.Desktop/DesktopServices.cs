@@ -70,46 +70,56 @@ public sealed class DesktopServices : IDisposable
     /// The services of a run, with the settings read from beside the executable, the data folder and the environment.
     /// Throws <see cref="DataFolderInUseException"/> when another copy of the game holds the data folder.
     /// </summary>
-    public static DesktopServices Create(DesktopOptions options, DesktopApplication application, CameraShake vibration, Func<IReadOnlyList<(int Width, int Height)>>? resolutions = null)
-    {
-        var log = new PlatformLog();
-        return Create(options, application, vibration, GameSettings.Load(options.DataDir, log.Write), log, resolutions);
-    }
+    public static DesktopServices Create(DesktopOptions options, DesktopApplication application, CameraShake vibration, Func<IReadOnlyList<(int Width, int Height)>>? resolutions = null) =>
+        Create(options, application, vibration, DataFolderClaim.Take(options), resolutions);
 
-    /// <inheritdoc cref="Create(DesktopOptions, DesktopApplication, CameraShake)"/>
-    public static DesktopServices Create(DesktopOptions options, DesktopApplication application, CameraShake vibration, GameSettings settings, PlatformLog? platformLog = null,
+    /// <summary>
+    /// The services of a run on the data folder <paramref name="claim"/> holds; they keep its lock from here on,
+    /// and let it go when they are disposed (or at once, should making them fail).
+    /// </summary>
+    public static DesktopServices Create(DesktopOptions options, DesktopApplication application, CameraShake vibration, DataFolderClaim claim,
         Func<IReadOnlyList<(int Width, int Height)>>? resolutions = null)
     {
-        var log = platformLog ?? new PlatformLog();
+        try
+        {
+            return Compose(options, application, vibration, claim, resolutions);
+        }
+        finally
+        {
+            // Taken over by the services made; let go if they were not.
+            claim.Dispose();
+        }
+    }
+
+    private static DesktopServices Compose(DesktopOptions options, DesktopApplication application, CameraShake vibration, DataFolderClaim claim,
+        Func<IReadOnlyList<(int Width, int Height)>>? resolutions)
+    {
+        var settings = claim.Settings;
+        var log = claim.Log;
         application.PauseOnFocusLoss = settings.GetBool(GameSettings.Keys.PauseOnFocusLoss, true);
         FilePreferencesStore? plain = null;
         FilePreferencesStore? protectedStore = null;
         FilePreferencesStore? optionsStore = null;
-        DataFolderLock? folderLock = null;
-        // A headless run is CI or a script: unless it names a folder, it must never read or write a player's
-        // preferences, so it starts from nothing every time, and takes no lock.
-        if (!options.Headless || options.DataDir is not null)
+        var folder = settings.DataFolderPath;
+        switch (claim.Outcome)
         {
-            var folder = settings.DataFolderPath;
-            switch (DataFolderLock.TryAcquire(folder, out folderLock, out var problem))
-            {
-                case DataFolderLockOutcome.InUse:
-                    throw new DataFolderInUseException(folder);
-                case DataFolderLockOutcome.Unavailable:
-                    // As with a full disk: the game plays with what the folder holds, and this run's changes stay in memory.
-                    log.Write(Directory.Exists(folder)
-                        ? $"preferences: the data folder {folder} cannot be used ({problem}); what it holds is read, and this run's settings and progress are kept in memory only"
-                        : $"preferences: the data folder {folder} cannot be used ({problem}); settings and progress are kept in memory for this run only");
-                    plain = FilePreferencesStore.OpenPlain(folder, log.Write, readOnly: true);
-                    protectedStore = FilePreferencesStore.OpenProtected(folder, settings.ProtectedStoreKey, log.Write, readOnly: true);
-                    optionsStore = new FilePreferencesStore(Path.Combine(folder, PlayerOptions.FileName), new PlainPreferencesCodec(), log.Write, readOnly: true);
-                    break;
-                default:
-                    plain = FilePreferencesStore.OpenPlain(folder, log.Write);
-                    protectedStore = FilePreferencesStore.OpenProtected(folder, settings.ProtectedStoreKey, log.Write);
-                    optionsStore = new FilePreferencesStore(Path.Combine(folder, PlayerOptions.FileName), new PlainPreferencesCodec(), log.Write);
-                    break;
-            }
+            case null:
+                // A run that keeps no files: everything in memory.
+                break;
+            case DataFolderLockOutcome.Unavailable:
+                // As with a full disk: the game plays with what the folder holds, and this run's changes stay in memory.
+                log.Write(Directory.Exists(folder)
+                    ? $"preferences: the data folder {folder} cannot be used ({claim.Problem}); what it holds is read, and this run's settings and progress are kept in memory only"
+                    : $"preferences: the data folder {folder} cannot be used ({claim.Problem}); settings and progress are kept in memory for this run only");
+                plain = FilePreferencesStore.OpenPlain(folder, log.Write, readOnly: true);
+                protectedStore = FilePreferencesStore.OpenProtected(folder, settings.ProtectedStoreKey, log.Write, readOnly: true);
+                optionsStore = new FilePreferencesStore(Path.Combine(folder, PlayerOptions.FileName), new PlainPreferencesCodec(), log.Write, readOnly: true);
+                break;
+            default:
+                plain = FilePreferencesStore.OpenPlain(folder, log.Write);
+                protectedStore = FilePreferencesStore.OpenProtected(folder, settings.ProtectedStoreKey, log.Write);
+                optionsStore = new FilePreferencesStore(Path.Combine(folder, PlayerOptions.FileName), new PlainPreferencesCodec(), log.Write);
+                break;
         }
         var timeout = TimeSpan.FromSeconds(Math.Clamp(settings.GetInt(GameSettings.Keys.WebTimeoutSeconds, 10), 1, 120));
         var maxBytes = Math.Clamp(settings.GetInt(GameSettings.Keys.MaxDocumentBytes, HttpWebText.DefaultMaxDocumentBytes), 1024, 1 << 20);
@@ -154,7 +164,7 @@ public sealed class DesktopServices : IDisposable
             UrlOpener = opener,
             Online = online,
         };
-        return new DesktopServices(services, settings, log, ads, remoteConfig, plain, protectedStore, folderLock, web, network, windowAlert, optionsStore, player);
+        return new DesktopServices(services, settings, log, ads, remoteConfig, plain, protectedStore, claim.TakeLock(), web, network, windowAlert, optionsStore, player);
     }
 
     /// <summary>Hooks the services that deliver on the game thread into the host's frame.</summary>

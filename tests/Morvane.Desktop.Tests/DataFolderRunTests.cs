@@ -168,8 +168,33 @@ public sealed class DataFolderRunTests
         }
     }
 
-    [Fact]
-    public async Task A_second_copy_on_the_same_data_folder_is_refused_and_neither_loses_a_confirmed_value()
+    /// <summary>
+    /// A second copy started for a window on a held folder: refused as a headless one is, and before its
+    /// window was asked for (its start-up trace stops short of it), so no window flashes up and goes.
+    /// </summary>
+    private static void RefusedBeforeItsWindowOpens(string dir)
+    {
+        var xvfb = GameProcess.FindOnPath("xvfb-run");
+        if (xvfb is null)
+        {
+            GameRunTests.SkipWithoutDisplay(true, "xvfb-run is not installed");
+        }
+        var traced = new Dictionary<string, string> { ["MORVANE_STARTUP_TRACE"] = "1" };
+        var windowed = GameProcess.Run(["--windowed", "--frames", "30", "--data-dir", dir], wrapper: xvfb, environment: traced);
+
+        Assert.True(windowed.ExitCode == ExitCodes.DataFolderInUse, $"exit {windowed.ExitCode}\n{windowed.Output}\n{windowed.Errors}");
+        var lines = windowed.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var trace = lines.Where(l => l.StartsWith("startup-trace:", StringComparison.Ordinal)).ToList();
+        // The trace ran (the run was set up), and stopped before the window.
+        Assert.Contains(trace, l => l.EndsWith(" run set up", StringComparison.Ordinal));
+        Assert.DoesNotContain(trace, l => l.Contains("window", StringComparison.Ordinal));
+        var refusal = Assert.Single(lines, l => !l.StartsWith("startup-trace:", StringComparison.Ordinal));
+        Assert.StartsWith("morvane: another copy of the game is already using the data folder", refusal, StringComparison.Ordinal);
+        Assert.Empty(windowed.LogLines);
+    }
+
+    [SkippableFact]
+    public async Task A_second_copy_on_the_same_data_folder_headless_or_for_a_window_is_refused_and_neither_loses_a_confirmed_value()
     {
         if (OperatingSystem.IsWindows())
         {
@@ -210,6 +235,9 @@ public sealed class DataFolderRunTests
             var refusal = Assert.Single(second.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
             Assert.StartsWith("morvane: another copy of the game is already using the data folder", refusal, StringComparison.Ordinal);
             Assert.Empty(second.LogLines);
+            Assert.Equal(plainBefore, File.ReadAllBytes(Path.Combine(dir, Plain)));
+
+            RefusedBeforeItsWindowOpens(dir);
             Assert.Equal(plainBefore, File.ReadAllBytes(Path.Combine(dir, Plain)));
         }
         finally

@@ -29,17 +29,42 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         open = true;
     }
 
+    private static readonly Platform.MadeAhead<(AudioStream Stream, string? Failure)> prepared = new();
+
     /// <summary>
-    /// Opens the sound device quietly; without one, says so once and hands back a silent output
-    /// (or one that feeds <paramref name="recording"/> at the frames' pace).
+    /// Starts opening the sound device on another thread, while the window opens (the device needs no
+    /// window); <see cref="Open"/> collects it. raylib's log level is the audio thread's to change meanwhile.
+    /// </summary>
+    public static void Prepare() => prepared.Start(OpenDevice);
+
+    /// <summary>Closes a device <see cref="Prepare"/> opened for a window that never came.</summary>
+    public static void LetGoOfPrepared()
+    {
+        if (prepared.TryTake(out var opened) && opened.Failure is null)
+        {
+            Raylib.UnloadAudioStream(opened.Stream);
+            Raylib.CloseAudioDevice();
+        }
+    }
+
+    /// <summary>
+    /// The device <see cref="Prepare"/> opened, else opens it now; without one, says so once and hands back
+    /// a silent output (or one that feeds <paramref name="recording"/> at the frames' pace).
     /// </summary>
     public static IAudioOutput Open(Log log, WavFileWriter? recording)
     {
-        IAudioOutput Fallback(string why)
+        var (stream, failure) = prepared.Take(OpenDevice);
+        if (failure is null)
         {
-            log.Warning(recording is null ? $"audio: {why}; the game runs silent" : $"audio: {why}; the sound goes only to {recording.FilePath}");
-            return recording is null ? new SilentAudioOutput() : new WavAudioOutput(recording);
+            return new RaylibAudioOutput(stream, recording);
         }
+        log.Warning(recording is null ? $"audio: {failure}; the game runs silent" : $"audio: {failure}; the sound goes only to {recording.FilePath}");
+        return recording is null ? new SilentAudioOutput() : new WavAudioOutput(recording);
+    }
+
+    /// <summary>Opens the device and its playing stream quietly; the failure in words when there is none.</summary>
+    private static (AudioStream Stream, string? Failure) OpenDevice()
+    {
         try
         {
             QuietAlsa.Apply();
@@ -49,21 +74,21 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             if (!Raylib.IsAudioDeviceReady())
             {
-                return Fallback("no sound device");
+                return (default, "no sound device");
             }
             Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
             var stream = Raylib.LoadAudioStream(AudioMixer.SampleRate, 32, 2);
             if (!Raylib.IsAudioStreamValid(stream))
             {
                 Raylib.CloseAudioDevice();
-                return Fallback("the sound device refused a stream");
+                return (default, "the sound device refused a stream");
             }
             Raylib.PlayAudioStream(stream);
-            return new RaylibAudioOutput(stream, recording);
+            return (stream, null);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return Fallback($"the sound library could not be loaded ({e.GetType().Name})");
+            return (default, $"the sound library could not be loaded ({e.GetType().Name})");
         }
     }
 

@@ -20,6 +20,18 @@ public static unsafe class MouseButtonEvents
     private static readonly int[] presses = new int[ButtonCount];
     private static delegate* unmanaged<nint, delegate* unmanaged<nint, int, int, int, void>, delegate* unmanaged<nint, int, int, int, void>> setCallback;
     private static delegate* unmanaged<nint, int, int, int, void> previous;
+    private static readonly MadeAhead<nint> found = new();
+
+    /// <summary>Starts looking for raylib's button hook on another thread, while the window opens; <see cref="Attach"/> collects it.</summary>
+    public static void Prepare()
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            found.Start(FindHook);
+        }
+    }
+
+    private static nint FindHook() => ElfSymbols.Resolve(typeof(Raylib).Assembly, "raylib", "GetWindowHandle", "glfwSetMouseButtonCallback");
 
     /// <summary>Installs the hook on the window; false when this build of raylib gives no way to.</summary>
     public static bool Attach()
@@ -31,7 +43,7 @@ public static unsafe class MouseButtonEvents
         }
         if (setCallback == null)
         {
-            var address = ElfSymbols.Resolve(typeof(Raylib).Assembly, "raylib", "GetWindowHandle", "glfwSetMouseButtonCallback");
+            var address = found.Take(FindHook);
             if (address == 0)
             {
                 return false;

@@ -64,14 +64,6 @@ public static class ProceduralTextures
         return pixels;
     }
 
-    private static Task<byte[]>? preparedPacked;
-
-    /// <summary>Starts making the packed patterns on another thread, while the window opens; <see cref="TakePacked"/> collects them.</summary>
-    public static void PreparePacked() => Interlocked.CompareExchange(ref preparedPacked, Task.Run(() => GeneratePacked()), null);
-
-    /// <summary>The packed patterns at <see cref="PackedSize"/>: the ones <see cref="PreparePacked"/> made, else made now.</summary>
-    public static byte[] TakePacked() => Interlocked.Exchange(ref preparedPacked, null) is { } prepared ? prepared.GetAwaiter().GetResult() : GeneratePacked();
-
     /// <summary>The packed texture's side: patterns repeat every metre or so, so 256 texels stay sharp up close.</summary>
     public const int PackedSize = 256;
 

@@ -27,7 +27,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Texture2D patterns;
     private RlMaterial material;
     private readonly Shader defaultShader;
-    private readonly bool lit;
+    // Until a frame finds that no variant of the lighting shader compiles.
+    private bool lit = true;
+    // Variants patches asked for that are not compiled yet (bit n for n per-pixel lights): those patches were
+    // drawn with the frame's own variant, the same picture at a little more cost, and each is compiled after
+    // a frame, one a frame, so no frame waits for the compiler on their account.
+    private uint variantsWanted;
     private int[] drawOrder = new int[16];
     private float[] drawDistance = new float[16];
     private LightCandidate[] candidates = new LightCandidate[16];
@@ -87,17 +92,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     private bool underTried;
 
     /// <param name="softwareRasteriser">Whether the window's driver works out pixels on the CPU: the quality levels then draw the scene smaller.</param>
-    public SceneRenderer(Log log, int qualityLevel = 2, bool softwareRasteriser = false)
+    public SceneRenderer(Log log, bool softwareRasteriser = false)
     {
         this.log = log;
         SoftwareRasteriser = softwareRasteriser;
-        // Only the variant the start quality needs is compiled now; others when a level first asks for them.
-        var first = Variant(QualityProfile.For(qualityLevel).PixelLights);
-        lit = first is not null;
-        if (!lit)
-        {
-            log.Warning("renderer: the lighting shader did not compile; drawing unlit colours");
-        }
+        // No variant of the lighting shader is compiled here: the first frame compiles the one it draws with,
+        // and the others come when a frame first asks for them.
         patterns = MakePatternTexture();
         material = Raylib.LoadMaterialDefault();
         defaultShader = material.Shader;
@@ -278,7 +278,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 var b = staticBatches[drawOrder[i]];
                 var mask = LightCuller.ReachingBox(framePixelPositions.AsSpan(0, framePixelCount), b.Min, b.Max);
-                var shader = mask == all ? frameShader : Variant(System.Numerics.BitOperations.PopCount(mask));
+                var shader = mask == all ? frameShader : CompiledVariant(System.Numerics.BitOperations.PopCount(mask));
                 material.Shader = (shader is not null && Prepare(shader, mask) ? shader : frameShader!).Shader;
             }
             Raylib.DrawMesh(staticMeshes[drawOrder[i]], material, Matrix4x4.Identity);
@@ -328,6 +328,30 @@ public sealed unsafe class SceneRenderer : IDisposable
         dynamicBatch.Clear();
     }
 
+    /// <summary>The variant if it is compiled already; else null, and it is compiled after the frame (<see cref="AfterFrame"/>).</summary>
+    private LitShader? CompiledVariant(int pixelLights)
+    {
+        var mode = Math.Clamp(pixelLights, 0, LightingShader.MaxLights);
+        if (!variantTried[mode])
+        {
+            variantsWanted |= 1u << mode;
+            return null;
+        }
+        return variants[mode];
+    }
+
+    /// <summary>Once the frame is shown: compiles one of the variants the frames so far did without.</summary>
+    public void AfterFrame()
+    {
+        if (variantsWanted == 0)
+        {
+            return;
+        }
+        var mode = System.Numerics.BitOperations.TrailingZeroCount(variantsWanted);
+        variantsWanted &= variantsWanted - 1;
+        Variant(mode);
+    }
+
     private LitShader? Variant(int pixelLights)
     {
         var mode = Math.Clamp(pixelLights, 0, LightingShader.MaxLights);
@@ -370,6 +394,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         var shader = Variant(wantPixel) ?? Variant(0) ?? Variant(1) ?? Variant(2);
         if (shader is null)
         {
+            lit = false;
+            log.Warning("renderer: the lighting shader did not compile; drawing unlit colours");
             material.Shader = defaultShader;
             return;
         }
@@ -519,10 +545,16 @@ public sealed unsafe class SceneRenderer : IDisposable
             && Math.Abs(across - whole) * w < 1.5 && Math.Abs(down - whole) * h < 1.5;
     }
 
-    private static Texture2D MakePatternTexture()
+    private static readonly Platform.MadeAhead<Image> preparedPatterns = new();
+
+    /// <summary>Starts making the surface patterns and their mip levels on other threads, while the window opens.</summary>
+    public static void PreparePatterns() => preparedPatterns.Start(PatternImage);
+
+    /// <summary>The packed patterns with their mip levels, in raylib's memory: all of it work for the processor.</summary>
+    private static Image PatternImage()
     {
         var size = ProceduralTextures.PackedSize;
-        var pixels = ProceduralTextures.TakePacked();
+        var pixels = ProceduralTextures.GeneratePacked();
         fixed (byte* data = pixels)
         {
             var image = new Image
@@ -537,13 +569,19 @@ public sealed unsafe class SceneRenderer : IDisposable
             // a blit pipeline for that, which costs more start-up time than making them.
             var withMips = Raylib.ImageCopy(image);
             Raylib.ImageMipmaps(ref withMips);
-            var tex = Raylib.LoadTextureFromImage(withMips);
-            Raylib.UnloadImage(withMips);
-            // Bilinear between mip levels is much cheaper than trilinear on a software rasteriser and looks the same at these sizes.
-            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
-            return tex;
+            return withMips;
         }
+    }
+
+    private static Texture2D MakePatternTexture()
+    {
+        var withMips = preparedPatterns.Take(PatternImage);
+        var tex = Raylib.LoadTextureFromImage(withMips);
+        Raylib.UnloadImage(withMips);
+        // Bilinear between mip levels is much cheaper than trilinear on a software rasteriser and looks the same at these sizes.
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
+        return tex;
     }
 
     public static Color ToColor(Vector4 c) => new(

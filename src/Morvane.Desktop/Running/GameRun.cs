@@ -31,12 +31,18 @@ public static class GameRun
             errors.WriteLine($"morvane: {why}");
             return ExitCodes.NoDisplay;
         }
+        // The driver's settings for a quicker window, before the window's start has other threads that read the environment.
+        Platform.MesaWindowSettings.Apply();
+        // The data folder is this run's before any window shows: a second copy of the game is refused here,
+        // with nothing on the screen and nothing of the first copy's touched.
+        var claim = DataFolderClaim.Take(o);
+        StartupTrace.Mark("data folder claimed");
         // Opening the window (the display, the OpenGL context) is most of the wait before the first frame;
-        // the game's settings, stores, services and host are made meanwhile on another thread. The game
-        // starts silent; the window gives it its sound device when it attaches, before the first frame.
-        ProceduralTextures.PreparePacked();
+        // the game's stores, services and host are made meanwhile on another thread. The game starts
+        // silent; the window gives it its sound device when it attaches, before the first frame.
+        SceneRenderer.PreparePatterns();
         UI.UiRenderer.PrepareFont();
-        var early = Task.Run(() => PrepareFirstScene(setup, CreateSession(setup, null, output, recent), errors));
+        var early = Task.Run(() => PrepareFirstScene(setup, CreateSession(setup, null, output, recent, claim), errors));
         WindowTarget? target;
         try
         {
@@ -120,11 +126,19 @@ public static class GameRun
         session.LoadStartScene();
     }
 
-    private static Started CreateSession(RunSetup setup, IAudioOutput? audio, TextWriter output, RecentLog? recent)
+    private static Started CreateSession(RunSetup setup, IAudioOutput? audio, TextWriter output, RecentLog? recent, DataFolderClaim? claim = null)
     {
-        ILogSink[] sinks = recent is null ? [new ConsoleLogSink(output)] : [new ConsoleLogSink(output), recent];
-        var session = GameSession.Create(setup.Options, setup.Seed, setup.Scene, audio, sinks, out var error);
-        return new Started(session, error);
+        try
+        {
+            ILogSink[] sinks = recent is null ? [new ConsoleLogSink(output)] : [new ConsoleLogSink(output), recent];
+            var session = GameSession.Create(setup.Options, setup.Seed, setup.Scene, audio, sinks, out var error, claim);
+            return new Started(session, error);
+        }
+        finally
+        {
+            // Held by the session's services if they were made; otherwise the folder is let go.
+            claim?.Dispose();
+        }
     }
 
     private static int Run(RunSetup setup, IFrameTarget target, IFrameClock clock, TextWriter output, TextWriter errors, TaskAwaiter<Started> creating)

@@ -54,20 +54,28 @@ public sealed class GameSession : IDisposable
     /// <summary>The game's scenes: the menu first, then the episode.</summary>
     public static IReadOnlyList<SceneDefinition> Scenes => GameScenes.All;
 
-    /// <summary>Builds the host; null (with a reason) when the start scene is unknown.</summary>
-    public static GameSession? Create(DesktopOptions options, int seed, string? sceneOverride, IAudioOutput? audio, IEnumerable<ILogSink> sinks, out string? error)
+    /// <summary>
+    /// Builds the host; null (with a reason) when the start scene is unknown. <paramref name="claim"/> is the
+    /// data folder as the run already holds it; without one the folder is claimed here.
+    /// </summary>
+    public static GameSession? Create(DesktopOptions options, int seed, string? sceneOverride, IAudioOutput? audio, IEnumerable<ILogSink> sinks, out string? error,
+        DataFolderClaim? claim = null)
     {
         error = null;
         var scenes = Scenes;
         var start = sceneOverride ?? options.Scene ?? MainMenu;
         if (!HasScene(scenes, start))
         {
+            claim?.Dispose();
             error = $"there is no scene '{start}'; scenes: {string.Join(", ", scenes.Select(s => s.Name))}";
             return null;
         }
         var application = new DesktopApplication { QualityOverride = options.Quality };
         var vibration = new CameraShake();
-        var services = DesktopServices.Create(options, application, vibration, options.Headless ? null : Options.MonitorSizes.Offered);
+        Func<IReadOnlyList<(int Width, int Height)>>? resolutions = options.Headless ? null : Options.MonitorSizes.Offered;
+        var services = claim is null
+            ? DesktopServices.Create(options, application, vibration, resolutions)
+            : DesktopServices.Create(options, application, vibration, claim, resolutions);
         var host = new GameHost(new HostOptions
         {
             Services = services.Services,

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Morvane.Desktop.Audio;
 using Morvane.Desktop.Input;
+using Morvane.Desktop.Platform;
 using Morvane.Desktop.Rendering;
 using Morvane.Desktop.UI;
 using Morvane.Engine.Audio;
@@ -60,7 +61,14 @@ public sealed class WindowTarget : IFrameTarget
             errors.WriteLine($"morvane: {why}");
             return null;
         }
+        // Mesa's driver is loaded on another thread while the window library connects to the display.
+        GraphicsDriverPreload.Start();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The sound device needs no window: it opens on another thread meanwhile (and quietens raylib's
+        // log while it does), and the game gets it when it attaches.
+        RaylibAudioOutput.Prepare();
+        // So does the search of raylib's file for the mouse button hook.
+        MouseButtonEvents.Prepare();
         var flags = ConfigFlags.ResizableWindow;
         if ((o.Quality ?? 2) >= QualityProfile.MultisampleLevel)
         {
@@ -70,6 +78,7 @@ public sealed class WindowTarget : IFrameTarget
         Raylib.InitWindow(1280, 720, "Morvane");
         if (!Raylib.IsWindowReady())
         {
+            RaylibAudioOutput.LetGoOfPrepared();
             errors.WriteLine("morvane: the window could not be opened (no usable display or OpenGL 3.3); use --headless to run without one");
             return null;
         }
@@ -80,6 +89,7 @@ public sealed class WindowTarget : IFrameTarget
         }
         catch
         {
+            RaylibAudioOutput.LetGoOfPrepared();
             Raylib.CloseWindow();
             throw;
         }
@@ -93,7 +103,7 @@ public sealed class WindowTarget : IFrameTarget
             ? "no display to open a window on (DISPLAY is not set); use --headless to run without one"
             : null;
 
-    /// <summary>Silence until the sound device opens in <see cref="Attach"/>.</summary>
+    /// <summary>Silence until the game gets the sound device in <see cref="Attach"/>.</summary>
     public IAudioOutput Audio { get; } = new SilentAudioOutput();
 
     public bool CloseRequested => Raylib.WindowShouldClose();
@@ -101,7 +111,7 @@ public sealed class WindowTarget : IFrameTarget
     public void Attach(GameSession session)
     {
         var host = session.Host;
-        // The device opens once the host exists, so its one warning goes into the game's log.
+        // The device is the game's once the host exists, so its one warning goes into the game's log.
         device = RaylibAudioOutput.Open(host.Log, recording);
         StartupTrace.Mark("sound device open");
         host.Audio.Output = device;
@@ -112,7 +122,7 @@ public sealed class WindowTarget : IFrameTarget
             // Said beside the game's log, as the start-up lines are: a replay of this run has no window to say it.
             output.WriteLine($"renderer: {driver} works out pixels on the CPU; the scene is drawn smaller and scaled up to the window");
         }
-        renderer = new SceneRenderer(host.Log, session.Application.QualityLevel, software);
+        renderer = new SceneRenderer(host.Log, software);
         StartupTrace.Mark("scene renderer made");
         ui = new UiRenderer(host.Log);
         uiLayer = new UiLayer(ui);
@@ -207,7 +217,18 @@ public sealed class WindowTarget : IFrameTarget
         }
         var shake = session.Vibration.ViewOffset(host.Rendering.ActiveCamera?.transform, view.RealDelta);
         var uiLaid = scene.Draw(host.Rendering, view.QualityLevel, width, height, shake, graded ? picture : null, layer.PictureFor(uiPlan));
+        if (text.AtlasPending)
+        {
+            // The first frame: the scene is drawn on the rasteriser's threads while the font goes up and the
+            // UI's own drawing gets ready.
+            GpuFlush.Now();
+            StartupTrace.Mark("first frame: scene sent");
+        }
         layer.Draw(uiPlan, text, height, uiLaid);
+        if (!firstFrameReported)
+        {
+            StartupTrace.Mark("first frame: UI sent");
+        }
         if (graded)
         {
             Raylib.EndTextureMode();
@@ -221,6 +242,7 @@ public sealed class WindowTarget : IFrameTarget
             SaveScreenshot(options.Screenshot);
         }
         Raylib.EndDrawing();
+        scene.AfterFrame();
         maxDrawCalls = Math.Max(maxDrawCalls, scene.DrawCalls + text.DrawCalls);
         if (!firstFrameReported)
         {
@@ -275,6 +297,10 @@ public sealed class WindowTarget : IFrameTarget
         }
         finally
         {
+            if (device is null)
+            {
+                RaylibAudioOutput.LetGoOfPrepared();
+            }
             (device as IDisposable)?.Dispose();
             recording?.Dispose();
             devices.Detach();

@@ -23,7 +23,7 @@ public sealed unsafe class UiFontAtlas
         "C:\\Windows\\Fonts\\segoeui.ttf",
     ];
 
-    private static Task<UiFontAtlas?>? prepared;
+    private static readonly Platform.MadeAhead<UiFontAtlas?> prepared = new();
 
     private GlyphInfo* glyphs;
     private Rectangle* recs;
@@ -39,12 +39,28 @@ public sealed unsafe class UiFontAtlas
     }
 
     /// <summary>Starts rasterising the font on another thread; <see cref="Take"/> collects it.</summary>
-    public static void Prepare(int[] codepoints) =>
-        Interlocked.CompareExchange(ref prepared, Task.Run(() => Rasterise(codepoints)), null);
+    public static void Prepare(int[] codepoints) => prepared.Start(() => Rasterise(codepoints));
 
     /// <summary>The atlas <see cref="Prepare"/> started, else one made now; null when no font file rasterises.</summary>
-    public static UiFontAtlas? Take(int[] codepoints) =>
-        Interlocked.Exchange(ref prepared, null) is { } task ? task.GetAwaiter().GetResult() : Rasterise(codepoints);
+    public static UiFontAtlas? Take(int[] codepoints) => prepared.Take(() => Rasterise(codepoints));
+
+    /// <summary>How far the pen moves after glyph <paramref name="index"/> (the codepoints' order), at <see cref="Size"/>.</summary>
+    public float Advance(int index) => glyphs[index].AdvanceX != 0 ? glyphs[index].AdvanceX : recs[index].Width;
+
+    /// <summary>Frees an atlas that is not to be uploaded after all.</summary>
+    public void Discard()
+    {
+        if (glyphs is null)
+        {
+            return;
+        }
+        Raylib.UnloadImage(atlas);
+        atlas = default;
+        Raylib.UnloadFontData(glyphs, count);
+        Raylib.MemFree(recs);
+        glyphs = null;
+        recs = null;
+    }
 
     /// <summary>Uploads the atlas (the window's context must be current) and hands the glyphs to the font; false when the upload fails.</summary>
     public bool TryUpload(out Font font)

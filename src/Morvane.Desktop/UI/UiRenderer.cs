@@ -12,15 +12,18 @@ namespace Morvane.Desktop.UI;
 /// </summary>
 public sealed unsafe class UiRenderer : IUiDrawList, IGlyphMetrics, IDisposable
 {
-    private readonly Font font;
-    private readonly bool ownsFont;
+    private readonly Log log;
+    private Font font;
+    private bool ownsFont;
+    private float baseSize;
+    // The rasterised atlas until the first frame's UI uploads it: the metrics come from its glyphs before that.
+    private UiFontAtlas? pending;
     // Latin letters with their accents (what a player types into the feedback form), typographic dashes,
     // quotes and the ellipsis, and the box-drawing line: loaded into the atlas so none of them turns into "?".
     private static readonly int[] Codepoints = BuildCodepoints();
 
     private readonly float[] advances = new float[0x2580];
     private readonly TextLine[] lines = new TextLine[64];
-    private readonly Log log;
     private readonly Func<string, UiPictures.Picture?> findPicture;
     // By name: a texture, or none (Id 0) for a name with no picture or one that did not upload, told once.
     private readonly Dictionary<string, Texture2D> pictures = new(StringComparer.Ordinal);
@@ -32,17 +35,45 @@ public sealed unsafe class UiRenderer : IUiDrawList, IGlyphMetrics, IDisposable
     {
         this.log = log;
         this.findPicture = findPicture ?? UiPictures.Find;
-        // Rasterised while the window opened (see PrepareFont); only the upload is left for here.
-        if (UiFontAtlas.Take(Codepoints) is { } atlas && atlas.TryUpload(out var loaded))
+        // Rasterised while the window opened (see PrepareFont). Only the upload is left, and that waits for
+        // the first frame's UI: by then the scene is being drawn on the rasteriser's threads.
+        if (UiFontAtlas.Take(Codepoints) is { } atlas)
         {
-            font = loaded;
+            pending = atlas;
             ownsFont = true;
+            baseSize = UiFontAtlas.Size;
+            for (var i = 0; i < Codepoints.Length; i++)
+            {
+                advances[Codepoints[i]] = atlas.Advance(i);
+            }
         }
         else
         {
-            log.Warning("ui: no TrueType font found; using the built-in bitmap font");
-            font = Raylib.GetFontDefault();
+            UseBuiltInFont("ui: no TrueType font found; using the built-in bitmap font");
         }
+    }
+
+    /// <summary>Whether the font's atlas still waits for its upload (the first frame's UI does it).</summary>
+    public bool AtlasPending => pending is not null;
+
+    private void UploadAtlas()
+    {
+        var atlas = pending!;
+        pending = null;
+        if (atlas.TryUpload(out var loaded))
+        {
+            font = loaded;
+            return;
+        }
+        UseBuiltInFont("ui: the font's atlas could not be uploaded; using the built-in bitmap font");
+    }
+
+    private void UseBuiltInFont(string why)
+    {
+        log.Warning(why);
+        font = Raylib.GetFontDefault();
+        ownsFont = false;
+        baseSize = font.BaseSize;
         foreach (var c in Codepoints)
         {
             var index = Raylib.GetGlyphIndex(font, c);
@@ -74,6 +105,10 @@ public sealed unsafe class UiRenderer : IUiDrawList, IGlyphMetrics, IDisposable
 
     public void BeginFrame(int windowHeight)
     {
+        if (pending is not null)
+        {
+            UploadAtlas();
+        }
         scale = UiCanvas.Scale(windowHeight);
         DrawCalls = 0;
         lastTexture = -1;
@@ -93,7 +128,7 @@ public sealed unsafe class UiRenderer : IUiDrawList, IGlyphMetrics, IDisposable
     public float Advance(char c, float fontSize)
     {
         var a = c < advances.Length && advances[c] > 0f ? advances[c] : advances['?'];
-        return a * fontSize / font.BaseSize + Spacing(fontSize);
+        return a * fontSize / baseSize + Spacing(fontSize);
     }
 
     public float LineHeight(float fontSize) => fontSize * 1.2f;
@@ -264,7 +299,12 @@ public sealed unsafe class UiRenderer : IUiDrawList, IGlyphMetrics, IDisposable
             }
         }
         pictures.Clear();
-        if (ownsFont)
+        if (pending is not null)
+        {
+            pending.Discard();
+            pending = null;
+        }
+        else if (ownsFont)
         {
             Raylib.UnloadFont(font);
         }
