@@ -85,6 +85,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         """;
 
+    // Whether a smaller frame was copied up before: the first copy goes through raylib's own shader (FirstCopy).
+    private bool copiedBefore;
     private Shader copyShader;
     private bool copyTried;
     private Shader underShader;
@@ -171,6 +173,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         var src = new Rectangle(0, 0, w, -h);
         var dst = new Rectangle(0, 0, screenWidth, screenHeight);
+        if (!copiedBefore)
+        {
+            copiedBefore = true;
+            FirstCopy(src, dst);
+            return false;
+        }
         var under = overlay is { } ui && ui.Width == screenWidth && ui.Height == screenHeight ? UnderShader() : null;
         var shader = under ?? CopyShader();
         if (shader is not { } copy)
@@ -189,6 +197,50 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();
         return under is not null;
+    }
+
+    /// <summary>
+    /// The first copy, with no shader of its own: the default shader the UI draws with anyway gives the same
+    /// picture (its colours are all white), and a software rasteriser, which builds code for every shader's
+    /// vertex stage the first time it draws with it, then has one less to build before the first frame shows;
+    /// the copy's own shaders come with the next frame. The scene goes to the rasteriser's threads first,
+    /// and while they draw it the copy's pixel code is built on a stand-in drawn with no area: drawn from the
+    /// scene's picture itself, the copy would wait for the scene before anything was built.
+    /// </summary>
+    private void FirstCopy(Rectangle src, Rectangle dst)
+    {
+        GpuFlush.Now();
+        Rlgl.DisableColorBlend();
+        var standIn = StandInFor(target.Texture, CopyFilter(targetSharp));
+        if (standIn.Id != 0)
+        {
+            Raylib.DrawTexturePro(standIn, new Rectangle(0, 0, standIn.Width, standIn.Height), default, Vector2.Zero, 0f, Color.White);
+            Rlgl.DrawRenderBatchActive();
+        }
+        Raylib.DrawTexturePro(target.Texture, src, dst, Vector2.Zero, 0f, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        if (standIn.Id != 0)
+        {
+            Raylib.UnloadTexture(standIn);
+        }
+    }
+
+    /// <summary>
+    /// A few texels that a software rasteriser's compiled code cannot tell from <paramref name="picture"/>: the
+    /// same format and filter, and each side a power of two exactly when the picture's is (1, else 3).
+    /// </summary>
+    private static Texture2D StandInFor(Texture2D picture, TextureFilter filter)
+    {
+        var w = System.Numerics.BitOperations.IsPow2(picture.Width) ? 1 : 3;
+        var h = System.Numerics.BitOperations.IsPow2(picture.Height) ? 1 : 3;
+        var id = Rlgl.LoadTexture(null, w, h, picture.Format, 1);
+        var standIn = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = picture.Format };
+        if (id != 0)
+        {
+            Raylib.SetTextureFilter(standIn, filter);
+        }
+        return standIn;
     }
 
     private Shader? CopyShader()
@@ -521,9 +573,11 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void SetCopyFilter(bool sharp)
     {
-        Raylib.SetTextureFilter(target.Texture, sharp ? TextureFilter.Point : TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(target.Texture, CopyFilter(sharp));
         targetSharp = sharp;
     }
+
+    private static TextureFilter CopyFilter(bool sharp) => sharp ? TextureFilter.Point : TextureFilter.Bilinear;
 
     /// <summary>
     /// Whether the smaller picture goes into the window a whole number of times each way, give or take a pixel
