@@ -92,6 +92,62 @@ public sealed class WardPictureTests
     }
 
     [SkippableFact]
+    public void The_very_first_frame_drawn_smaller_already_shows_the_ward_and_the_menu_letters_over_it_are_blended()
+    {
+        // The first frame of a run copies the smaller scene up its own way: it must show what the later
+        // frames show, and leave blending on for the UI drawn after it.
+        var xvfb = GameProcess.FindOnPath("xvfb-run");
+        GameRunTests.SkipWithoutDisplay(xvfb is null, "xvfb-run is not installed");
+        var dir = Directory.CreateTempSubdirectory("morvane-first-frame");
+        var ward = Path.Combine(dir.FullName, "ward.png");
+        var menu = Path.Combine(dir.FullName, "menu.png");
+
+        var r = GameProcess.Run(["--windowed", "--scene", "Episode2", "--start-at", "hint", "--frames", "1", "--screenshot", ward, "--data-dir", Path.Combine(dir.FullName, "ward")], wrapper: xvfb);
+        GameRunTests.SkipWithoutDisplay(r.ExitCode != 0 && r.Errors.Contains("Xvfb failed to start", StringComparison.Ordinal), "Xvfb could not start");
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+        var png = PngImage.Decode(File.ReadAllBytes(ward));
+        long sum = 0;
+        int total = 0, coat = 0;
+        for (var y = 0; y < png.Height; y += 2)
+        {
+            for (var x = 0; x < png.Width; x += 2)
+            {
+                var (cr, cg, cb, _) = png[x, y];
+                var luma = (cr * 3 + cg * 6 + cb) / 10;
+                sum += luma;
+                total++;
+                if (x is > 380 and < 900 && y is > 150 and < 600 && luma > 70)
+                {
+                    coat++;
+                }
+            }
+        }
+        // The ward by the note averages about 50 on its first frame; the doctor stands in the middle.
+        Assert.True(sum / (double)total > 35, $"the first frame averages {sum / (double)total:0.0}: the scene did not reach the window");
+        Assert.True(coat > 5000, $"only {coat} bright pixels where the doctor stands");
+
+        // A fresh start's menu: the heading's letters, blended, fill a small part of their box; letters drawn
+        // without blending would be pale boxes.
+        r = GameProcess.Run(["--windowed", "--frames", "1", "--screenshot", menu, "--data-dir", Path.Combine(dir.FullName, "menu")], wrapper: xvfb);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+        png = PngImage.Decode(File.ReadAllBytes(menu));
+        int pale = 0, box = 0;
+        for (var y = 308; y < 353; y++)
+        {
+            for (var x = 460; x < 820; x++)
+            {
+                var (cr, cg, cb, _) = png[x, y];
+                box++;
+                if ((cr * 3 + cg * 6 + cb) / 10 > 150)
+                {
+                    pale++;
+                }
+            }
+        }
+        Assert.True(pale > box / 30 && pale < box * 2 / 5, $"{pale} of the heading's {box} pixels are pale");
+    }
+
+    [SkippableFact]
     public void The_first_starts_warning_over_the_office_keeps_its_letters_and_its_dark_veil()
     {
         // On a software rasteriser (as under Xvfb) the menu's scene is drawn smaller, and the warning that
