@@ -34,8 +34,7 @@ public sealed class WardPictureTests
         {
             for (var x = 0; x < png.Width; x += 2)
             {
-                var (cr, cg, cb, _) = png[x, y];
-                var luma = (cr * 3 + cg * 6 + cb) / 10;
+                var luma = Luma(png, x, y);
                 total++;
                 if (luma < 10)
                 {
@@ -80,8 +79,7 @@ public sealed class WardPictureTests
         {
             for (var x = 0; x < png.Width; x += 2)
             {
-                var (cr, cg, cb, _) = png[x, y];
-                sum += (cr * 3 + cg * 6 + cb) / 10;
+                sum += Luma(png, x, y);
                 total++;
             }
         }
@@ -112,8 +110,7 @@ public sealed class WardPictureTests
         {
             for (var x = 0; x < png.Width; x += 2)
             {
-                var (cr, cg, cb, _) = png[x, y];
-                var luma = (cr * 3 + cg * 6 + cb) / 10;
+                var luma = Luma(png, x, y);
                 sum += luma;
                 total++;
                 if (x is > 380 and < 900 && y is > 150 and < 600 && luma > 70)
@@ -136,9 +133,8 @@ public sealed class WardPictureTests
         {
             for (var x = 460; x < 820; x++)
             {
-                var (cr, cg, cb, _) = png[x, y];
                 box++;
-                if ((cr * 3 + cg * 6 + cb) / 10 > 150)
+                if (Luma(png, x, y) > 150)
                 {
                     pale++;
                 }
@@ -171,8 +167,7 @@ public sealed class WardPictureTests
         {
             for (var x = 0; x < png.Width; x++)
             {
-                var (cr, cg, cb, _) = png[x, y];
-                var luma = (cr * 3 + cg * 6 + cb) / 10;
+                var luma = Luma(png, x, y);
                 // "Best played with headphones", pale, across the middle.
                 if (x is > 320 and < 960 && y is > 295 and < 345 && luma > 150)
                 {
@@ -193,5 +188,11 @@ public sealed class WardPictureTests
         Assert.True(letters > 2000, $"only {letters} pale pixels where the warning's words are");
         var mean = veilLight / (double)veil;
         Assert.True(mean < 10 && veiled < veil / 100, $"the office under the veil averages {mean:0.0} with {veiled} bright pixels: the veil does not cover it");
+    }
+
+    private static int Luma(PngImage png, int x, int y)
+    {
+        var (r, g, b, _) = png[x, y];
+        return (r * 3 + g * 6 + b) / 10;
     }
 }
