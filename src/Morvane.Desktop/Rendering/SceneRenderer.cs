@@ -42,6 +42,15 @@ public sealed unsafe class SceneRenderer : IDisposable
     private RenderWorld? staticWorld;
     private RenderTexture2D target;
     private bool hasTarget;
+    // What of the target's picture a frame draws again, and the scenery merges so far, which it counts.
+    private readonly PictureKeeper keeper = new();
+    // MORVANE_DRAW_WHOLE=1 draws every frame whole, to compare what a kept picture shows with what it stands for.
+    private static readonly bool DrawWhole = Environment.GetEnvironmentVariable("MORVANE_DRAW_WHOLE") == "1";
+    // While a frame draws only a region of the picture: the region, and what places scenery on the picture.
+    private PixelRect drawRegion;
+    private Matrix4x4 regionViewProjection;
+    private int regionWidth, regionHeight;
+    private int staticBuilds;
     private bool targetSharp;
     // This frame's split of the chosen lights, the look every variant it uses is sent, and which variant drew
     // with which of the per-pixel lights last (bit i for frame light i), so a patch sends only what changed.
@@ -121,6 +130,12 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public int StaticBatchCount => staticMeshes.Count;
 
+    /// <summary>Frames that showed the picture kept from the frame before, as nothing it is drawn from had changed.</summary>
+    public int KeptFrames { get; private set; }
+
+    /// <summary>Frames that drew again only the rectangles moving parts left and entered, the rest kept from the frame before.</summary>
+    public int RegionFrames { get; private set; }
+
     /// <summary>
     /// Draws the scene over the whole of what is being drawn to: the window, or <paramref name="into"/> when the
     /// frame goes to a picture of its own first (which is drawn to again afterwards). A scene drawn smaller takes
@@ -143,6 +158,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             return false;
         }
         var scale = profile.ScaleOn(SoftwareRasteriser);
+        var region = default(PixelRect);
         var scaled = scale < 0.999f;
         var w = screenWidth;
         var h = screenHeight;
@@ -151,7 +167,38 @@ public sealed unsafe class SceneRenderer : IDisposable
             w = Math.Max(1, (int)MathF.Round(screenWidth * scale));
             h = Math.Max(1, (int)MathF.Round(screenHeight * scale));
             EnsureTarget(w, h, screenWidth, screenHeight);
+            // What of last frame's picture still stands: all of it, all but a few moving parts, or nothing.
+            var ct = camera.transform;
+            var viewProjection = Handedness.View(ct.position + cameraShake, ct.forward, ct.up)
+                * Handedness.Perspective(camera.viewFieldOfView, w / (float)Math.Max(1, h), camera.nearClipPlane, camera.farClipPlane);
+            var change = keeper.Weigh(world, camera, cameraShake, w, h, qualityLevel, RendererState(), viewProjection);
+            if (DrawWhole)
+            {
+                change = PictureChange.Whole;
+            }
+            if (change == PictureChange.None)
+            {
+                KeptFrames++;
+                if (into is { } kept)
+                {
+                    Raylib.BeginTextureMode(kept);
+                }
+                DrawCalls++;
+                return CopyUp(w, h, screenWidth, screenHeight, overlay);
+            }
             Raylib.BeginTextureMode(target);
+            if (change == PictureChange.Region)
+            {
+                // Only the rectangles the moving parts left and entered: cleared and drawn again, the rest stands.
+                RegionFrames++;
+                region = keeper.Region;
+                drawRegion = region;
+                regionViewProjection = viewProjection;
+                regionWidth = w;
+                regionHeight = h;
+                Rlgl.EnableScissorTest();
+                Rlgl.Scissor(region.X, region.Y, region.Width, region.Height);
+            }
         }
         Raylib.ClearBackground(ToColor(camera.backgroundColor));
         DrawCalls++;
@@ -159,6 +206,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (!scaled)
         {
             return false;
+        }
+        if (!region.IsEmpty)
+        {
+            Rlgl.DisableScissorTest();
+            drawRegion = default;
         }
         Raylib.EndTextureMode();
         if (into is { } picture)
@@ -308,6 +360,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 continue;
             }
+            if (!drawRegion.IsEmpty && PictureKeeper.Covers(b.Min, b.Max, regionViewProjection, regionWidth, regionHeight, out var covered)
+                && !covered.Overlaps(drawRegion))
+            {
+                // Scenery that lands wholly outside the region drawn again adds nothing to it.
+                continue;
+            }
             // Nearest first, by the distance to the box (zero inside it).
             var d = Vector3.DistanceSquared(Vector3.Clamp(glEye, b.Min, b.Max), glEye);
             var at = visible++;
@@ -341,32 +399,42 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void DrawDynamic(IReadOnlyList<MeshRenderer> renderers)
     {
         dynamicBatch.Clear();
-        for (var r = 0; r < renderers.Count; r++)
+        var sink = new BatchSink(this);
+        DynamicParts.Visit(renderers, ref sink);
+        FlushDynamic();
+    }
+
+    private struct BatchSink(SceneRenderer owner) : IDynamicPartSink
+    {
+        private int index;
+
+        public void Part(PrimitiveShape shape, in Matrix4x4 glModel, in SurfaceStyle surface, Vector2 uvScale)
         {
-            var renderer = renderers[r];
-            var objectMatrix = renderer.transform.localToWorldMatrix;
-            var parts = renderer.Parts;
-            for (var p = 0; p < parts.Count; p++)
+            if (!owner.drawRegion.IsEmpty && !owner.keeper.PartMayTouch(index++, owner.drawRegion))
             {
-                var part = parts[p];
-                if (part.localScale == Vector3.Zero)
-                {
-                    // A part kept in reserve (a drop not yet fallen) has no size and nothing to draw.
-                    continue;
-                }
-                var m = renderer.MaterialOf(part);
-                var surface = SurfaceStyle.For(m);
-                var model = Handedness.ModelToGl(part.LocalMatrix * objectMatrix);
-                var source = primitiveData[(int)part.shape];
-                var uvScale = m.tiling * surface.UvStretch;
-                if (!dynamicBatch.Add(source, model, surface, uvScale))
-                {
-                    FlushDynamic();
-                    dynamicBatch.Add(source, model, surface, uvScale);
-                }
+                return;
+            }
+            var source = owner.primitiveData[(int)shape];
+            if (!owner.dynamicBatch.Add(source, glModel, surface, uvScale))
+            {
+                owner.FlushDynamic();
+                owner.dynamicBatch.Add(source, glModel, surface, uvScale);
             }
         }
-        FlushDynamic();
+    }
+
+    /// <summary>What of the renderer's own makes a difference to the picture: whether it lights at all, which variants it has, which scenery it merged.</summary>
+    private ulong RendererState()
+    {
+        var compiled = 0UL;
+        for (var i = 0; i < variantTried.Length; i++)
+        {
+            if (variantTried[i])
+            {
+                compiled |= 1UL << i;
+            }
+        }
+        return compiled | (lit ? 1UL << 20 : 0UL) | ((ulong)(uint)staticBuilds << 32);
     }
 
     private void FlushDynamic()
@@ -549,6 +617,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         staticWorld = world;
         staticVersion = world.StaticVersion;
+        staticBuilds++;
     }
 
     private void EnsureTarget(int w, int h, int screenWidth, int screenHeight)
@@ -568,6 +637,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         target = Raylib.LoadRenderTexture(w, h);
         hasTarget = true;
+        keeper.Forget();
         SetCopyFilter(sharp);
     }
 

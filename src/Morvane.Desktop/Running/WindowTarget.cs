@@ -269,6 +269,7 @@ public sealed class WindowTarget : IFrameTarget
             report.WriteLine(string.Create(CultureInfo.InvariantCulture, $"timedemo scene/bare median: {frames.Median / Math.Max(1e-9, bare.Median):0.00}x"));
         }
         report.WriteLine(string.Create(CultureInfo.InvariantCulture, $"timedemo draw calls per frame (max): {maxDrawCalls}, static batches: {renderer?.StaticBatchCount ?? 0}, lit: {renderer?.IsLit ?? false}"));
+        report.WriteLine(string.Create(CultureInfo.InvariantCulture, $"timedemo scene pictures: {renderer?.KeptFrames ?? 0} frames kept the last frame's, {renderer?.RegionFrames ?? 0} drew only what moving parts covered (the run's warm-up included)"));
         report.WriteLine(string.Create(CultureInfo.InvariantCulture, $"timedemo UI: {uiLayer?.FramesPlanned(UiLayerPlan.Direct)} frames drawn straight, {uiLayer?.FramesPlanned(UiLayerPlan.Refresh)} into its own picture, {uiLayer?.FramesPlanned(UiLayerPlan.Reuse)} with that picture again"));
         report.WriteLine(string.Create(CultureInfo.InvariantCulture, $"timedemo allocated per frame: {allocatedPerFrame:0.0} bytes"));
     }
