@@ -46,15 +46,16 @@ public readonly record struct PixelRect(int X, int Y, int Width, int Height)
 }
 
 /// <summary>
-/// Says what of the scene's picture a frame must draw again, from a digest of everything the picture is
-/// drawn from. The view (camera and the shake on it, the size and level it is drawn at), the look of the
-/// world (ambient light, fog), every light as it shows and the renderer's own state make one key: when it
-/// changes, the whole picture is drawn. Each moving part (through the same walk the frame's mesh is built by,
-/// <see cref="DynamicParts"/>) has a key of its own and the rectangle its box covers on the picture: when only
-/// parts changed, the rectangles they left and entered are drawn again and the rest of last frame's picture
-/// stands — the tumbling toy on the menu's desk costs its own few pixels, not the office. Nothing casts a
-/// shadow or a reflection, so a part changes no pixel outside its box. Anything that may differ counts,
-/// lights out of view included: a false "changed" only costs pixels drawn again.
+/// Says what of the scene's picture a frame must draw again. The view (camera and the shake on it, the size
+/// and level it is drawn at), the look of the world (ambient light, fog), every light as it shows and the
+/// renderer's own state make one digest: when it changes, the whole picture is drawn. Each moving part comes
+/// through the same walk the frame's mesh is built by (<see cref="DynamicParts"/>), and what the walk gives
+/// (shape, placement, surface, pattern stretch) is kept, compared with last frame's exactly, and handed to the
+/// renderer to draw from, so nothing is worked out twice. When only parts changed, the rectangles they left and
+/// entered are drawn again and the rest of last frame's picture stands — the tumbling toy on the menu's desk
+/// costs its own few pixels, not the office. Nothing casts a shadow or a reflection, so a part changes no pixel
+/// outside its box. Anything that may differ counts, lights out of view included: a false "changed" only
+/// costs pixels drawn again.
 /// </summary>
 public sealed class PictureKeeper
 {
@@ -66,66 +67,78 @@ public sealed class PictureKeeper
 
     private ulong viewKey;
     private bool valid;
-    private ulong[] keys = new ulong[64];
-    private PixelRect[] rects = new PixelRect[64];
-    private bool[] wholes = new bool[64];
-    private int count;
-    private ulong[] nextKeys = new ulong[64];
-    private PixelRect[] nextRects = new PixelRect[64];
-    private bool[] nextWholes = new bool[64];
+    private Parts last = new(64);
+    private Parts next = new(64);
+    private Matrix4x4 viewProjection;
+    private int width, height;
 
     /// <summary>What <see cref="Weigh"/> found to draw again when it said <see cref="PictureChange.Region"/>.</summary>
     public PixelRect Region { get; private set; }
 
+    /// <summary>This frame's moving parts, in the order of <see cref="DynamicParts"/>, once weighed.</summary>
+    public int PartCount => last.Count;
+
+    public PrimitiveShape PartShape(int index) => last.Shapes[index];
+
+    public ref readonly Matrix4x4 PartModel(int index) => ref last.Models[index];
+
+    public ref readonly SurfaceStyle PartSurface(int index) => ref last.Surfaces[index];
+
+    public Vector2 PartUvScale(int index) => last.UvScales[index];
+
     /// <summary>
-    /// Whether this frame's part number <paramref name="index"/> (in the order of <see cref="DynamicParts"/>) may
-    /// land inside <paramref name="region"/>: one wholly outside it adds nothing to a region drawn again.
+    /// Whether this frame's part number <paramref name="index"/> may land inside <paramref name="region"/>: one
+    /// wholly outside it adds nothing to a region drawn again.
     /// </summary>
     public bool PartMayTouch(int index, PixelRect region) =>
-        (uint)index >= (uint)count || wholes[index] || rects[index].Overlaps(region);
+        (uint)index >= (uint)last.Count
+        || !Covers(last.Shapes[index], last.Models[index] * viewProjection, width, height, out var rect)
+        || rect.Overlaps(region);
 
     /// <summary>The picture in hand is no longer last frame's (made anew, or drawn over): the next frame is drawn whole.</summary>
     public void Forget() => valid = false;
 
     /// <summary>
-    /// Weighs this frame against the last and takes it as the picture's state from now on. <paramref name="viewProjection"/>
-    /// is the frame's (renderer space, row vectors), <paramref name="width"/> by <paramref name="height"/> the picture's size.
+    /// Weighs this frame against the last and takes it as the picture's state from now on. <paramref name="frameViewProjection"/>
+    /// is the frame's (renderer space, row vectors), <paramref name="pictureWidth"/> by <paramref name="pictureHeight"/> the picture's size.
     /// </summary>
-    public PictureChange Weigh(RenderWorld world, EngineCamera camera, Vector3 shake, int width, int height, int qualityLevel,
-        ulong rendererState, in Matrix4x4 viewProjection)
+    public PictureChange Weigh(RenderWorld world, EngineCamera camera, Vector3 shake, int pictureWidth, int pictureHeight, int qualityLevel,
+        ulong rendererState, in Matrix4x4 frameViewProjection)
     {
-        var key = ViewKey(world, camera, shake, width, height, qualityLevel, rendererState);
-        var sink = new PartSink(this, viewProjection, width, height);
+        var key = ViewKey(world, camera, shake, pictureWidth, pictureHeight, qualityLevel, rendererState);
+        next.Count = 0;
+        var sink = new PartSink(next);
         DynamicParts.Visit(world.DynamicRenderers, ref sink);
-        var next = sink.Count;
         var change = PictureChange.Whole;
         var region = default(PixelRect);
-        if (valid && key == viewKey && next == count)
+        // The same view key means the same camera, shake and size: last frame's parts land by this frame's matrix.
+        if (valid && key == viewKey && next.Count == last.Count)
         {
             change = PictureChange.None;
-            for (var i = 0; i < next; i++)
+            for (var i = 0; i < next.Count; i++)
             {
-                if (nextKeys[i] == keys[i])
+                if (next.Same(i, last))
                 {
                     continue;
                 }
-                if (nextWholes[i] || wholes[i])
+                if (!Covers(last.Shapes[i], last.Models[i] * frameViewProjection, pictureWidth, pictureHeight, out var left)
+                    || !Covers(next.Shapes[i], next.Models[i] * frameViewProjection, pictureWidth, pictureHeight, out var entered))
                 {
                     change = PictureChange.Whole;
                     break;
                 }
-                region = region.Union(rects[i]).Union(nextRects[i]);
+                region = region.Union(left).Union(entered);
                 change = PictureChange.Region;
             }
             if (change == PictureChange.Region)
             {
-                region = Clamp(region, width, height);
+                region = Clamp(region, pictureWidth, pictureHeight);
                 if (region.IsEmpty)
                 {
                     // Parts that moved out of view, or changed wholly out of it.
                     change = PictureChange.None;
                 }
-                else if (region.Area > WholeShare * width * height)
+                else if (region.Area > WholeShare * pictureWidth * pictureHeight)
                 {
                     change = PictureChange.Whole;
                 }
@@ -134,10 +147,10 @@ public sealed class PictureKeeper
         Region = change == PictureChange.Region ? region : default;
         viewKey = key;
         valid = true;
-        count = next;
-        (keys, nextKeys) = (nextKeys, keys);
-        (rects, nextRects) = (nextRects, rects);
-        (wholes, nextWholes) = (nextWholes, wholes);
+        viewProjection = frameViewProjection;
+        width = pictureWidth;
+        height = pictureHeight;
+        (last, next) = (next, last);
         return change;
     }
 
@@ -182,38 +195,42 @@ public sealed class PictureKeeper
         return key.Value;
     }
 
-    private void Grow(int needed)
-    {
-        if (needed <= nextKeys.Length)
-        {
-            return;
-        }
-        var size = Math.Max(needed, nextKeys.Length * 2);
-        Array.Resize(ref nextKeys, size);
-        Array.Resize(ref nextRects, size);
-        Array.Resize(ref nextWholes, size);
-        Array.Resize(ref keys, size);
-        Array.Resize(ref rects, size);
-        Array.Resize(ref wholes, size);
-    }
-
-    private struct PartSink(PictureKeeper owner, Matrix4x4 viewProjection, int width, int height) : IDynamicPartSink
+    /// <summary>A frame's moving parts as the walk gave them, in arrays that only grow.</summary>
+    private sealed class Parts(int capacity)
     {
         public int Count;
+        public PrimitiveShape[] Shapes = new PrimitiveShape[capacity];
+        public Matrix4x4[] Models = new Matrix4x4[capacity];
+        public SurfaceStyle[] Surfaces = new SurfaceStyle[capacity];
+        public Vector2[] UvScales = new Vector2[capacity];
 
-        public void Part(PrimitiveShape shape, in Matrix4x4 glModel, in SurfaceStyle surface, Vector2 uvScale)
+        public void Add(PrimitiveShape shape, in Matrix4x4 model, in SurfaceStyle surface, Vector2 uvScale)
         {
-            var key = new Digest();
-            key.Add((ulong)(uint)shape | ((ulong)surface.PackedColor << 32));
-            key.Add(glModel);
-            key.Add(surface.Glow);
-            key.Add(surface.Pattern);
-            key.Add(uvScale);
-            owner.Grow(Count + 1);
-            owner.nextKeys[Count] = key.Value;
-            owner.nextWholes[Count] = !Covers(shape, glModel * viewProjection, width, height, out owner.nextRects[Count]);
+            if (Count == Shapes.Length)
+            {
+                var size = Count * 2;
+                Array.Resize(ref Shapes, size);
+                Array.Resize(ref Models, size);
+                Array.Resize(ref Surfaces, size);
+                Array.Resize(ref UvScales, size);
+            }
+            Shapes[Count] = shape;
+            Models[Count] = model;
+            Surfaces[Count] = surface;
+            UvScales[Count] = uvScale;
             Count++;
         }
+
+        /// <summary>Bit for bit the same part as <paramref name="other"/>'s at <paramref name="i"/>.</summary>
+        public bool Same(int i, Parts other) =>
+            Shapes[i] == other.Shapes[i] && UvScales[i].Equals(other.UvScales[i]) && Surfaces[i].Equals(other.Surfaces[i])
+            && Models[i].Equals(other.Models[i]);
+    }
+
+    private readonly struct PartSink(Parts into) : IDynamicPartSink
+    {
+        public void Part(PrimitiveShape shape, in Matrix4x4 glModel, in SurfaceStyle surface, Vector2 uvScale) =>
+            into.Add(shape, glModel, surface, uvScale);
     }
 
     /// <summary>

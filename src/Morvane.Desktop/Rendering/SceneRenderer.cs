@@ -49,7 +49,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     // While a frame draws only a region of the picture: the region, and what places scenery on the picture.
     private PixelRect drawRegion;
     private Matrix4x4 regionViewProjection;
-    private int regionWidth, regionHeight;
+    // Whether this frame's moving parts were walked by the keeper, which then hands them to the frame's mesh.
+    private bool partsWeighed;
     private int staticBuilds;
     private bool targetSharp;
     // This frame's split of the chosen lights, the look every variant it uses is sent, and which variant drew
@@ -145,6 +146,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public bool Draw(RenderWorld world, int qualityLevel, int screenWidth, int screenHeight, Vector3 cameraShake, RenderTexture2D? into = null, Texture2D? overlay = null)
     {
         DrawCalls = 0;
+        partsWeighed = false;
         if (!ReferenceEquals(world, staticWorld) || world.StaticVersion != staticVersion)
         {
             RebuildStatic(world);
@@ -172,6 +174,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var viewProjection = Handedness.View(ct.position + cameraShake, ct.forward, ct.up)
                 * Handedness.Perspective(camera.viewFieldOfView, w / (float)Math.Max(1, h), camera.nearClipPlane, camera.farClipPlane);
             var change = keeper.Weigh(world, camera, cameraShake, w, h, qualityLevel, RendererState(), viewProjection);
+            partsWeighed = true;
             if (DrawWhole)
             {
                 change = PictureChange.Whole;
@@ -194,8 +197,6 @@ public sealed unsafe class SceneRenderer : IDisposable
                 region = keeper.Region;
                 drawRegion = region;
                 regionViewProjection = viewProjection;
-                regionWidth = w;
-                regionHeight = h;
                 Rlgl.EnableScissorTest();
                 Rlgl.Scissor(region.X, region.Y, region.Width, region.Height);
             }
@@ -360,7 +361,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 continue;
             }
-            if (!drawRegion.IsEmpty && PictureKeeper.Covers(b.Min, b.Max, regionViewProjection, regionWidth, regionHeight, out var covered)
+            if (!drawRegion.IsEmpty && PictureKeeper.Covers(b.Min, b.Max, regionViewProjection, target.Texture.Width, target.Texture.Height, out var covered)
                 && !covered.Overlaps(drawRegion))
             {
                 // Scenery that lands wholly outside the region drawn again adds nothing to it.
@@ -399,28 +400,39 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void DrawDynamic(IReadOnlyList<MeshRenderer> renderers)
     {
         dynamicBatch.Clear();
-        var sink = new BatchSink(this);
-        DynamicParts.Visit(renderers, ref sink);
+        if (partsWeighed)
+        {
+            // The keeper walked the parts for this frame already and holds what the walk gave.
+            for (var i = 0; i < keeper.PartCount; i++)
+            {
+                if (drawRegion.IsEmpty || keeper.PartMayTouch(i, drawRegion))
+                {
+                    AddDynamic(keeper.PartShape(i), keeper.PartModel(i), keeper.PartSurface(i), keeper.PartUvScale(i));
+                }
+            }
+        }
+        else
+        {
+            var sink = new BatchSink(this);
+            DynamicParts.Visit(renderers, ref sink);
+        }
         FlushDynamic();
     }
 
-    private struct BatchSink(SceneRenderer owner) : IDynamicPartSink
+    private void AddDynamic(PrimitiveShape shape, in Matrix4x4 glModel, in SurfaceStyle surface, Vector2 uvScale)
     {
-        private int index;
-
-        public void Part(PrimitiveShape shape, in Matrix4x4 glModel, in SurfaceStyle surface, Vector2 uvScale)
+        var source = primitiveData[(int)shape];
+        if (!dynamicBatch.Add(source, glModel, surface, uvScale))
         {
-            if (!owner.drawRegion.IsEmpty && !owner.keeper.PartMayTouch(index++, owner.drawRegion))
-            {
-                return;
-            }
-            var source = owner.primitiveData[(int)shape];
-            if (!owner.dynamicBatch.Add(source, glModel, surface, uvScale))
-            {
-                owner.FlushDynamic();
-                owner.dynamicBatch.Add(source, glModel, surface, uvScale);
-            }
+            FlushDynamic();
+            dynamicBatch.Add(source, glModel, surface, uvScale);
         }
+    }
+
+    private readonly struct BatchSink(SceneRenderer owner) : IDynamicPartSink
+    {
+        public void Part(PrimitiveShape shape, in Matrix4x4 glModel, in SurfaceStyle surface, Vector2 uvScale) =>
+            owner.AddDynamic(shape, glModel, surface, uvScale);
     }
 
     /// <summary>What of the renderer's own makes a difference to the picture: whether it lights at all, which variants it has, which scenery it merged.</summary>
