@@ -84,26 +84,33 @@ public sealed class UiLayerTests
         Assert.Equal(1000f + 250f + 4 * 10f * 10f * 0.6f, record.CoveredArea(), 3);
     }
 
-    public static TheoryData<bool, float, bool, UiLayerPlan> Plans => new()
+    public static TheoryData<bool, float, bool, bool, UiLayerPlan> Plans => new()
     {
         // A full-screen menu that stands still: into the picture once, then the picture again.
-        { true, 1.2f, false, UiLayerPlan.Refresh },
-        { true, 1.2f, true, UiLayerPlan.Reuse },
+        { true, 1.2f, false, false, UiLayerPlan.Refresh },
+        { true, 1.2f, true, false, UiLayerPlan.Reuse },
         // It changed: straight, whatever the picture held.
-        { false, 1.2f, true, UiLayerPlan.Direct },
-        { false, 1.2f, false, UiLayerPlan.Direct },
-        // A few prompts over the ward: drawing them is cheaper than laying a picture over the window.
-        { true, 0.2f, true, UiLayerPlan.Direct },
-        { true, 0.999f, false, UiLayerPlan.Direct },
-        { true, 1f, false, UiLayerPlan.Refresh },
+        { false, 1.2f, true, false, UiLayerPlan.Direct },
+        { false, 1.2f, false, false, UiLayerPlan.Direct },
+        // A few prompts over the ward drawn at the window's size: drawing them is cheaper than laying a picture over the window.
+        { true, 0.2f, true, false, UiLayerPlan.Direct },
+        { true, 0.999f, false, false, UiLayerPlan.Direct },
+        { true, 1f, false, false, UiLayerPlan.Refresh },
+        // The scene drawn smaller is copied up anyway and the copy takes the picture in: any still UI goes through it...
+        { true, 0.2f, false, true, UiLayerPlan.Refresh },
+        { true, 0.2f, true, true, UiLayerPlan.Reuse },
+        { true, 1.2f, true, true, UiLayerPlan.Reuse },
+        // ...but not one that changes, nor an empty one.
+        { false, 0.2f, true, true, UiLayerPlan.Direct },
+        { true, 0f, false, true, UiLayerPlan.Direct },
     };
 
     [Theory]
     [MemberData(nameof(Plans))]
-    public void The_ui_goes_through_its_own_picture_only_when_it_stood_still_and_covers_the_window(bool same, float coveredWindows, bool pictureHolds, UiLayerPlan plan)
+    public void The_ui_goes_through_its_own_picture_only_when_it_stood_still_and_drawing_it_again_costs_more(bool same, float coveredWindows, bool pictureHolds, bool copyTakesPicture, UiLayerPlan plan)
     {
         const float canvas = 1280f * 720f;
 
-        Assert.Equal(plan, UiLayer.Decide(same, coveredWindows * canvas, canvas, pictureHolds));
+        Assert.Equal(plan, UiLayer.Decide(same, coveredWindows * canvas, canvas, pictureHolds, copyTakesPicture));
     }
 }

@@ -124,6 +124,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public bool IsLit => lit;
 
+    /// <summary>Whether a level draws the scene at a fraction of the window and copies it up, taking a still UI's picture into that copy.</summary>
+    public bool DrawsSmaller(int qualityLevel) => QualityProfile.For(qualityLevel).ScaleOn(SoftwareRasteriser) < 0.999f;
+
     public bool SoftwareRasteriser { get; }
 
     /// <summary>Draw calls issued by the last <see cref="Draw"/>.</summary>

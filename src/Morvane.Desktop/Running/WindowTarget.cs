@@ -209,7 +209,7 @@ public sealed class WindowTarget : IFrameTarget
         // The UI is gathered first: when it stands still it may be drawn into its own picture, before the frame starts.
         var layer = uiLayer!;
         session.DrawUi(layer.Begin());
-        var uiPlan = layer.Prepare(text, width, height);
+        var uiPlan = layer.Prepare(text, width, height, host.Rendering.ActiveCamera is not null && scene.DrawsSmaller(view.QualityLevel));
         Raylib.BeginDrawing();
         if (graded)
         {

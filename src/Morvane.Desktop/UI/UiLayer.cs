@@ -29,12 +29,15 @@ public sealed class UiLayer(IGlyphMetrics metrics) : IDisposable
     public int FramesPlanned(UiLayerPlan plan) => framesByPlan[(int)plan];
 
     /// <summary>
-    /// What to do with this frame's UI: straight while it changes or covers less than the window; once it has
-    /// stood still for a frame, into the picture; after that, the picture again until it changes.
+    /// What to do with this frame's UI: straight while it changes, or covers less than the window and no copy of
+    /// the scene takes its picture in (<paramref name="copyTakesPicture"/>); once it has stood still for a frame,
+    /// into the picture; after that, the picture again until it changes.
     /// </summary>
-    public static UiLayerPlan Decide(bool sameAsBefore, float coveredArea, float canvasArea, bool pictureHolds)
+    public static UiLayerPlan Decide(bool sameAsBefore, float coveredArea, float canvasArea, bool pictureHolds, bool copyTakesPicture = false)
     {
-        if (!sameAsBefore || coveredArea < canvasArea)
+        // When the scene is copied up to the window anyway, the copy takes the picture in for one more read
+        // per pixel, less than drawing the panels and letters again: then any still UI goes through it.
+        if (!sameAsBefore || (copyTakesPicture ? coveredArea <= 0f : coveredArea < canvasArea))
         {
             return UiLayerPlan.Direct;
         }
@@ -52,12 +55,15 @@ public sealed class UiLayer(IGlyphMetrics metrics) : IDisposable
     /// <summary>Whether this frame's UI, so far, is the frame before's.</summary>
     public bool SameAsBefore => current.SameAs(before);
 
-    /// <summary>The plan for this frame; call before the frame's drawing starts, as a refresh draws into the picture.</summary>
-    public UiLayerPlan Prepare(UiRenderer renderer, int width, int height)
+    /// <summary>
+    /// The plan for this frame; call before the frame's drawing starts, as a refresh draws into the picture.
+    /// <paramref name="copyTakesPicture"/>: the scene is drawn smaller this frame, and its copy to the window can lay the picture in.
+    /// </summary>
+    public UiLayerPlan Prepare(UiRenderer renderer, int width, int height, bool copyTakesPicture = false)
     {
         var canvasArea = UiCanvas.Width(width, height) * UiCanvas.ReferenceHeight;
         var holds = pictureHolds && picture.Texture.Width == width && picture.Texture.Height == height;
-        var plan = Decide(SameAsBefore, current.CoveredArea(), canvasArea, holds);
+        var plan = Decide(SameAsBefore, current.CoveredArea(), canvasArea, holds, copyTakesPicture);
         if (plan == UiLayerPlan.Refresh && !Refresh(renderer, width, height))
         {
             plan = UiLayerPlan.Direct;
