@@ -16,6 +16,10 @@ public static class ClassWideState
     // Taken once per assembly, by whoever asks first; another thread asking meanwhile waits for it.
     private static readonly ConcurrentDictionary<Assembly, Lazy<(FieldInfo Field, object? Value)[]>> Snapshots = new();
 
+    // The assembly's types, listed once: the first values and the script classes both walk them, often on
+    // two threads at once, and in a native build listing them is slow.
+    private static readonly ConcurrentDictionary<Assembly, Lazy<Type[]>> Types = new();
+
     /// <summary>Puts every class-wide field of the assembly's scripts back to its program-start value.</summary>
     public static void Reset(Assembly assembly)
     {
@@ -34,10 +38,14 @@ public static class ClassWideState
     /// <summary>The assembly's script classes a host may make (not abstract, not open generics).</summary>
     [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "The script assemblies are never trimmed.")]
     public static Type[] ScriptClasses(Assembly assembly) =>
-        assembly.GetTypes().Where(static t => !t.IsAbstract && !t.IsGenericTypeDefinition && t.IsSubclassOf(typeof(SceneScript))).ToArray();
+        TypesOf(assembly).Where(static t => !t.IsAbstract && !t.IsGenericTypeDefinition && t.IsSubclassOf(typeof(SceneScript))).ToArray();
 
     /// <summary>Works out which hooks a script class overrides ahead of the first scene that makes one; safe on any thread.</summary>
     public static void PrepareHooks(Type scriptClass) => ScriptHookCache.For(scriptClass);
+
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "The script assemblies are never trimmed.")]
+    private static Type[] TypesOf(Assembly assembly) =>
+        Types.GetOrAdd(assembly, static a => new Lazy<Type[]>(() => a.GetTypes())).Value;
 
     private static (FieldInfo Field, object? Value)[] SnapshotOf(Assembly assembly) =>
         Snapshots.GetOrAdd(assembly, static a => new Lazy<(FieldInfo Field, object? Value)[]>(() => Capture(a))).Value;
@@ -51,7 +59,7 @@ public static class ClassWideState
     private static (FieldInfo, object?)[] Capture(Assembly assembly)
     {
         var list = new List<(FieldInfo, object?)>();
-        foreach (var type in assembly.GetTypes())
+        foreach (var type in TypesOf(assembly))
         {
             if (!IsStateHolder(type))
             {
