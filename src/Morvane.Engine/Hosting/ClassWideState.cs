@@ -20,6 +20,10 @@ public static class ClassWideState
     // two threads at once, and in a native build listing them is slow.
     private static readonly ConcurrentDictionary<Assembly, Lazy<Type[]>> Types = new();
 
+    // Which fields of a class are class-wide values (none for a class that holds none: null), found once per
+    // class by whoever asks first. Finding them is most of taking the first values, and can be shared out.
+    private static readonly ConcurrentDictionary<Type, Lazy<FieldInfo[]?>> StateFields = new();
+
     /// <summary>Puts every class-wide field of the assembly's scripts back to its program-start value.</summary>
     public static void Reset(Assembly assembly)
     {
@@ -34,6 +38,21 @@ public static class ClassWideState
     /// another thread while it starts, as long as no script has run yet.
     /// </summary>
     public static void Prepare(Assembly assembly) => SnapshotOf(assembly);
+
+    /// <summary>
+    /// Finds the class-wide fields of every <paramref name="shares"/>-th type of the assembly, from the
+    /// <paramref name="share"/>-th on, ahead of <see cref="Prepare"/>: a platform may share the types out
+    /// among a few threads as it starts. Nothing is read or run; <see cref="Prepare"/> waits for a class
+    /// being looked at, or looks at it itself.
+    /// </summary>
+    public static void PrepareFields(Assembly assembly, int share, int shares)
+    {
+        var types = TypesOf(assembly);
+        for (var i = share; i < types.Length; i += shares)
+        {
+            _ = FieldsOf(types[i]);
+        }
+    }
 
     /// <summary>The assembly's script classes a host may make (not abstract, not open generics).</summary>
     [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "The script assemblies are never trimmed.")]
@@ -61,22 +80,39 @@ public static class ClassWideState
         var list = new List<(FieldInfo, object?)>();
         foreach (var type in TypesOf(assembly))
         {
-            if (!IsStateHolder(type))
+            if (FieldsOf(type) is not { } fields)
             {
                 continue;
             }
             // Reading the fields runs the class's initialisers, which is the program-start state.
             RuntimeHelpers.RunClassConstructor(type.TypeHandle);
-            foreach (var f in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            foreach (var f in fields)
             {
-                if (f.IsLiteral || f.IsInitOnly || f.IsDefined(typeof(CompilerGeneratedAttribute)))
-                {
-                    continue;
-                }
                 list.Add((f, f.GetValue(null)));
             }
         }
         return list.ToArray();
+    }
+
+    private static FieldInfo[]? FieldsOf(Type type) =>
+        StateFields.GetOrAdd(type, static t => new Lazy<FieldInfo[]?>(() => FindFields(t))).Value;
+
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "The script assemblies are never trimmed.")]
+    private static FieldInfo[]? FindFields(Type type)
+    {
+        if (!IsStateHolder(type))
+        {
+            return null;
+        }
+        var kept = new List<FieldInfo>();
+        foreach (var f in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+        {
+            if (!f.IsLiteral && !f.IsInitOnly && !f.IsDefined(typeof(CompilerGeneratedAttribute)))
+            {
+                kept.Add(f);
+            }
+        }
+        return kept.ToArray();
     }
 
     private static bool IsStateHolder(Type type) =>
