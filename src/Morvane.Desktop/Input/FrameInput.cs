@@ -62,19 +62,32 @@ public sealed class FrameInput
         }
     }
 
+    /// <summary>Whether every key but the pointer's button is held as <paramref name="before"/> has it (the button goes with the pointer).</summary>
+    private bool HoldsAsBefore(ReadOnlySpan<bool> before)
+    {
+        const int button = (int)KeyCode.Mouse0;
+        var held = Held.AsSpan();
+        return held[1..button].SequenceEqual(before[1..button]) && held[(button + 1)..].SequenceEqual(before[(button + 1)..]);
+    }
+
     public void ApplyTo(InputState input)
     {
-        for (var i = 1; i < KeyCount; i++)
+        // Most frames tap nothing and hold what the last one held: then setting each key would change
+        // none, and comparing the two arrays at once is all there is to do.
+        if (Tapped.AsSpan().Contains(true) || !HoldsAsBefore(input.HeldKeys))
         {
-            if (i == (int)KeyCode.Mouse0)
+            for (var i = 1; i < KeyCount; i++)
             {
-                continue;
+                if (i == (int)KeyCode.Mouse0)
+                {
+                    continue;
+                }
+                if (Tapped[i] && !Held[i])
+                {
+                    input.Tap((KeyCode)i);
+                }
+                input.SetKey((KeyCode)i, Held[i]);
             }
-            if (Tapped[i] && !Held[i])
-            {
-                input.Tap((KeyCode)i);
-            }
-            input.SetKey((KeyCode)i, Held[i]);
         }
         if (Tapped[(int)KeyCode.Mouse0] && !Held[(int)KeyCode.Mouse0])
         {

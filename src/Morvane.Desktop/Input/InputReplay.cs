@@ -12,13 +12,11 @@ public sealed class InputReplay : IDisposable
     private readonly BinaryReader reader;
     private readonly int keyCount;
     private readonly CompactFrames? compact;
-    // The file's length, read once: asking the stream asks the file system, every frame.
-    private readonly long length;
+    private long framesRead;
 
     private InputReplay(BinaryReader reader, RecordingStart start, int version, int keyCount, long frames)
     {
         this.reader = reader;
-        length = reader.BaseStream.Length;
         Start = start;
         Version = version;
         this.keyCount = keyCount;
@@ -103,8 +101,8 @@ public sealed class InputReplay : IDisposable
         return frames;
     }
 
-    /// <summary>Whether the frame last read was the recording's last.</summary>
-    public bool AtEnd => reader.BaseStream.Position >= length;
+    /// <summary>Whether the frame last read was the recording's last (the opening check counted them, so the stream is not asked).</summary>
+    public bool AtEnd => framesRead >= Frames;
 
     /// <summary>Fills the next frame; false at the end of the recording.</summary>
     public bool Next(FrameInput f, out float realDelta)
@@ -122,6 +120,7 @@ public sealed class InputReplay : IDisposable
         {
             Read(reader, keyCount, f, out realDelta);
         }
+        framesRead++;
         return true;
     }
 

@@ -6,7 +6,8 @@ namespace Morvane.Desktop.Running;
 /// The first host and the first scene look the game's script classes over by reflection: the class-wide
 /// values as they start, and which hooks each class overrides. In a native build that is many milliseconds
 /// of the start. It is done on other threads as the run starts, while the recording, settings and services
-/// are made (no script has run yet): one takes the first values, a few share the classes' hooks. Whatever
+/// are made (no script has run yet): one takes the first values, a few share out finding which fields hold
+/// them (most of that work) and then the classes' hooks. Whatever
 /// the host needs before they are done, it waits for or works out itself, and gets the same answer.
 /// </summary>
 internal static class ScriptsAhead
@@ -30,10 +31,17 @@ internal static class ScriptsAhead
             for (var k = 1; k < HookThreads; k++)
             {
                 var share = k;
-                Background("hooks", () => Hooks(classes, share));
+                Background("hooks", () => FieldsThenHooks(scripts, classes, share));
             }
-            Hooks(classes, 0);
+            FieldsThenHooks(scripts, classes, 0);
         });
+    }
+
+    /// <summary>A share of the classes' class-wide fields (the first values wait for them), then of their hooks.</summary>
+    private static void FieldsThenHooks(System.Reflection.Assembly scripts, Type[] classes, int share)
+    {
+        ClassWideState.PrepareFields(scripts, share, HookThreads);
+        Hooks(classes, share);
     }
 
     private static void Hooks(Type[] classes, int share)

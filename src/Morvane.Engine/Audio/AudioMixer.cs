@@ -39,6 +39,9 @@ public sealed class AudioMixer
     private static readonly Vector<float> Ramp = MakeRamp();
 
     private readonly Voice[] voices = new Voice[MaxVoices];
+    // One past the highest place a voice may sound from: places are taken lowest first, so the mix goes over
+    // the few in use instead of all of them.
+    private int voiceEnd;
     private readonly float[] dryLeft = new float[BlockFrames];
     private readonly float[] dryRight = new float[BlockFrames];
     private readonly float[] wetLeft = new float[BlockFrames];
@@ -149,6 +152,7 @@ public sealed class AudioMixer
                 return 0;
             }
         }
+        voiceEnd = Math.Max(voiceEnd, slot + 1);
         ref var v = ref voices[slot];
         var generation = (v.Generation + 1) & 0x7FFFFF;
         v = default;
@@ -239,8 +243,8 @@ public sealed class AudioMixer
             Array.Clear(dryRight, 0, n);
         }
         var wetUsed = false;
-        var levelStep = n == BlockFrames ? blockLevelStep : 1f - MathF.Exp(-n / (LevelSeconds * SampleRate));
-        for (var i = 0; i < voices.Length; i++)
+        var levelStep = n == BlockFrames ? blockLevelStep : PartLevelStep(n);
+        for (var i = 0; i < voiceEnd; i++)
         {
             ref var v = ref voices[i];
             if (!v.Active)
@@ -337,6 +341,10 @@ public sealed class AudioMixer
             }
             Move(ref v, n);
         }
+        while (voiceEnd > 0 && !voices[voiceEnd - 1].Active)
+        {
+            voiceEnd--;
+        }
         if (isWaiting)
         {
             isWaiting = false;
@@ -363,6 +371,20 @@ public sealed class AudioMixer
             wetL1 = wetR1 = 0f;
         }
         Finish(n, m0, master, output);
+    }
+
+    // A frame's last, shorter block is mostly as long as the frame before's: its level step is kept.
+    private int partFrames;
+    private float partLevelStep;
+
+    private float PartLevelStep(int n)
+    {
+        if (n != partFrames)
+        {
+            partFrames = n;
+            partLevelStep = 1f - MathF.Exp(-n / (LevelSeconds * SampleRate));
+        }
+        return partLevelStep;
     }
 
     // Above this the mix bends smoothly toward full scale instead of clipping: a kill stacks a

@@ -9,7 +9,8 @@ public abstract class Component
     private GameObject? owner;
     private bool live;
 
-    public GameObject gameObject => owner ?? throw new InvalidOperationException("The component is not attached to an object.");
+    // The throw sits in a method of its own, so this getter, asked for everywhere every frame, is small enough to be inlined.
+    public GameObject gameObject => owner ?? NotAttached();
 
     public Transform transform => gameObject.transform;
 
@@ -22,6 +23,9 @@ public abstract class Component
 
     /// <summary>Whether the player asked for a gentler picture: effects scale their motion by it.</summary>
     public Rendering.Comfort comfort => Host.Rendering.Comfort;
+
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    private static GameObject NotAttached() => throw new InvalidOperationException("The component is not attached to an object.");
 
     /// <summary>False once the component or its object has been destroyed.</summary>
     public bool IsAlive => owner is { IsAlive: true } && !destroyed;

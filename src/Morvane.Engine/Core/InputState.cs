@@ -52,6 +52,9 @@ public sealed class InputState
         held[i] = isHeld;
     }
 
+    /// <summary>Every key as held now, indexed by <see cref="KeyCode"/>: a platform that sets all keys each frame can skip those already so.</summary>
+    public ReadOnlySpan<bool> HeldKeys => held;
+
     /// <summary>A press and release between two frames: the next frame sees a press.</summary>
     public void Tap(KeyCode key)
     {

@@ -50,6 +50,32 @@ public abstract class SceneScript : Behaviour
 
     protected virtual void OnTriggerExit(Collider other) { }
 
+    /// <summary>
+    /// Which hooks this object's class overrides. A delegate to a hook finds the method a call would run (the
+    /// class's override, or the empty one above), so asking each delegate where its method is declared takes
+    /// no listing of the class's methods. Nothing of the object is read: an object not yet constructed will do.
+    /// </summary>
+    internal ScriptHooks OverriddenHooks()
+    {
+        var hooks = ScriptHooks.None;
+        hooks |= Overridden(Awake, ScriptHooks.Awake);
+        hooks |= Overridden(Start, ScriptHooks.Start);
+        hooks |= Overridden(Update, ScriptHooks.Update);
+        hooks |= Overridden(FixedUpdate, ScriptHooks.FixedUpdate);
+        hooks |= Overridden(LateUpdate, ScriptHooks.LateUpdate);
+        hooks |= Overridden(OnEnable, ScriptHooks.OnEnable);
+        hooks |= Overridden(OnDisable, ScriptHooks.OnDisable);
+        hooks |= Overridden(OnDestroy, ScriptHooks.OnDestroy);
+        hooks |= Overridden(OnTriggerEnter, ScriptHooks.OnTriggerEnter);
+        hooks |= Overridden(OnTriggerStay, ScriptHooks.OnTriggerStay);
+        hooks |= Overridden(OnTriggerExit, ScriptHooks.OnTriggerExit);
+        return hooks;
+    }
+
+    private static ScriptHooks Overridden(Action hook, ScriptHooks which) => hook.Method.DeclaringType == typeof(SceneScript) ? ScriptHooks.None : which;
+
+    private static ScriptHooks Overridden(Action<Collider> hook, ScriptHooks which) => hook.Method.DeclaringType == typeof(SceneScript) ? ScriptHooks.None : which;
+
     // ---- the engine, as a script sees it --------------------------------------------------
 
     protected GameTime Time => Host.Time;

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
-using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Morvane.Engine.Core;
 
@@ -27,55 +27,12 @@ internal static class ScriptHookCache
     // Worked out once per class, by whoever asks first; another thread asking meanwhile waits for that answer.
     private static readonly ConcurrentDictionary<Type, Lazy<ScriptHooks>> Cache = new();
 
-    private static readonly (string Name, ScriptHooks Hook)[] Methods =
-    [
-        ("Awake", ScriptHooks.Awake),
-        ("Start", ScriptHooks.Start),
-        ("Update", ScriptHooks.Update),
-        ("FixedUpdate", ScriptHooks.FixedUpdate),
-        ("LateUpdate", ScriptHooks.LateUpdate),
-        ("OnEnable", ScriptHooks.OnEnable),
-        ("OnDisable", ScriptHooks.OnDisable),
-        ("OnDestroy", ScriptHooks.OnDestroy),
-        ("OnTriggerEnter", ScriptHooks.OnTriggerEnter),
-        ("OnTriggerStay", ScriptHooks.OnTriggerStay),
-        ("OnTriggerExit", ScriptHooks.OnTriggerExit),
-    ];
-
     public static ScriptHooks For(Type type) => Cache.GetOrAdd(type, static t => new Lazy<ScriptHooks>(() => Compute(t))).Value;
 
 
-    // Script classes live in assemblies no build trims, so their overrides are there to be found.
-    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "The script assemblies are never trimmed.")]
-    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The script assemblies are never trimmed.")]
-    private static ScriptHooks Compute(Type type)
-    {
-        // A hook is overridden when some class between the script's and SceneScript declares it; each
-        // class's methods are listed once (listing them is the slow part, in a native build most of all).
-        var hooks = ScriptHooks.None;
-        for (var t = type; t is not null && t != typeof(SceneScript); t = t.BaseType)
-        {
-            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (m.IsVirtual && HookNamed(m.Name) is var hook && hook != ScriptHooks.None && (hooks & hook) == 0
-                    && m.GetBaseDefinition().DeclaringType == typeof(SceneScript))
-                {
-                    hooks |= hook;
-                }
-            }
-        }
-        return hooks;
-    }
-
-    private static ScriptHooks HookNamed(string name)
-    {
-        foreach (var (hookName, hook) in Methods)
-        {
-            if (hookName == name)
-            {
-                return hook;
-            }
-        }
-        return ScriptHooks.None;
-    }
+    // A script class's object made without running its constructors answers for its class: the hooks
+    // resolve by the class alone, and no script code runs. Script classes live in assemblies no build trims.
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "The script assemblies are never trimmed.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "The script assemblies are never trimmed.")]
+    private static ScriptHooks Compute(Type type) => ((SceneScript)RuntimeHelpers.GetUninitializedObject(type)).OverriddenHooks();
 }

@@ -41,7 +41,7 @@ public sealed class Transform
     /// <summary>Colliders of this object taking part in physics: a move is then passed on to the physics world's grid.</summary>
     internal int PhysicsColliders;
 
-    /// <summary>Grows by one on every change of this transform's world placement; renderers use it to skip work.</summary>
+    /// <summary>Grows by one on every change of this transform's world placement (a write of the values it already has is none); renderers use it to skip work.</summary>
     public int Version { get; private set; }
 
     public Vector3 localPosition
@@ -49,6 +49,10 @@ public sealed class Transform
         get => localPositionValue;
         set
         {
+            if (SameBits(value, localPositionValue))
+            {
+                return;
+            }
             localPositionValue = value;
             MarkDirty();
         }
@@ -59,7 +63,12 @@ public sealed class Transform
         get => localRotationValue;
         set
         {
-            localRotationValue = Quaternion.Normalize(value);
+            var normalized = Quaternion.Normalize(value);
+            if (SameBits(normalized, localRotationValue))
+            {
+                return;
+            }
+            localRotationValue = normalized;
             MarkDirty();
         }
     }
@@ -69,6 +78,10 @@ public sealed class Transform
         get => localScaleValue;
         set
         {
+            if (SameBits(value, localScaleValue))
+            {
+                return;
+            }
             localScaleValue = value;
             MarkDirty();
         }
@@ -288,6 +301,20 @@ public sealed class Transform
 
     /// <summary>The children of a destroyed object have all left it.</summary>
     internal void ForgetChildrenForDestroy() => children.Clear();
+
+    // A write of exactly what is there already (an animator holding a pose, a script setting the same place
+    // every frame) changes no matrix: the transform and everything under it stay as they are, and colliders
+    // on them are not put back into the physics grid. Compared bit for bit, so even a zero's sign is kept.
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Morvane.Engine.Physics;
 
@@ -14,6 +15,8 @@ internal struct Aabb
         Max = max;
     }
 
+    // Asked for every collider sharing a cell with a body, every step: worth inlining where it is asked.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public readonly bool Overlaps(in Aabb o) =>
         Min.X <= o.Max.X && Max.X >= o.Min.X && Min.Y <= o.Max.Y && Max.Y >= o.Min.Y && Min.Z <= o.Max.Z && Max.Z >= o.Min.Z;
 

@@ -291,7 +291,11 @@ public sealed class PhysicsWorld
                     {
                         continue;
                     }
-                    Consider(d, o);
+                    // Most that share a cell are apart: their boxes are compared here, without a call.
+                    if (d.Box.Overlaps(in o.Box))
+                    {
+                        ConsiderTouching(d, o);
+                    }
                 }
             }
         }
@@ -323,10 +327,15 @@ public sealed class PhysicsWorld
 
     private void Consider(Collider a, Collider b)
     {
-        if (!a.Box.Overlaps(in b.Box))
+        if (a.Box.Overlaps(in b.Box))
         {
-            return;
+            ConsiderTouching(a, b);
         }
+    }
+
+    /// <summary>Two colliders whose boxes meet: a trigger pair if their shapes overlap, or a push-out to make.</summary>
+    private void ConsiderTouching(Collider a, Collider b)
+    {
         if (ReferenceEquals(a.Body, b.Body) || ReferenceEquals(a.gameObject, b.gameObject))
         {
             return;

@@ -291,15 +291,21 @@ public sealed class DoctorAnimation : IAnimatorController, IMotionAnimator
         p.Set(DoctorPose.ArmL, -14f + MathF.Sin(t * 1.6f) * 1.5f, 0f, -7f);
         p.Set(DoctorPose.ArmR, -14f - MathF.Sin(t * 1.6f) * 1.5f, 0f, 7f);
         p.Set(DoctorPose.ForearmL, -16f - twitch, 0f, 0f);
-        p.Set(DoctorPose.ForearmR, -16f, 0f, 0f);
+        p.Set(DoctorPose.ForearmR, ForearmRHanging);
     }
+
+    // The fixed angles of the poses a standing doctor holds every frame, turned into rotations once.
+    private static readonly Quaternion ThighLStraight = Euler.ToQuaternion(0f, 0f, -2f);
+    private static readonly Quaternion ThighRStraight = Euler.ToQuaternion(0f, 0f, 2f);
+    private static readonly Quaternion ShinStraight = Euler.ToQuaternion(2f, 0f, 0f);
+    private static readonly Quaternion ForearmRHanging = Euler.ToQuaternion(-16f, 0f, 0f);
 
     private static void LegsStraight(DoctorPose p)
     {
-        p.Set(DoctorPose.ThighL, 0f, 0f, -2f);
-        p.Set(DoctorPose.ThighR, 0f, 0f, 2f);
-        p.Set(DoctorPose.ShinL, 2f, 0f, 0f);
-        p.Set(DoctorPose.ShinR, 2f, 0f, 0f);
+        p.Set(DoctorPose.ThighL, ThighLStraight);
+        p.Set(DoctorPose.ThighR, ThighRStraight);
+        p.Set(DoctorPose.ShinL, ShinStraight);
+        p.Set(DoctorPose.ShinR, ShinStraight);
     }
 
     public void SetForward(float amount) => animator?.SetFloat(Forward, amount);

@@ -30,6 +30,9 @@ public sealed class DoctorPose
     /// <summary>A joint's rotation in degrees (pitch, yaw, roll). Limbs hang down, so a negative pitch swings one forward.</summary>
     public void Set(int joint, float x, float y, float z) => rotations[joint] = Euler.ToQuaternion(x, y, z);
 
+    /// <summary>A joint's rotation as a quaternion worked out before (a pose's fixed angles, made once).</summary>
+    public void Set(int joint, Quaternion rotation) => rotations[joint] = rotation;
+
     public void CopyFrom(DoctorPose other)
     {
         Array.Copy(other.rotations, rotations, JointCount);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Morvane.Engine.Characters;
 using Morvane.Engine.Physics;
 using Morvane.Game.Level;
@@ -17,13 +18,25 @@ public sealed class KeyPadRay : SceneScript
     public int rayLength = 10;
     public GameObject? rayCastedObj;
 
+    private const string KeyPadTag = "KeyPad";
+
+    private readonly List<GameObject> keypads = new();
+    private readonly List<Collider> keypadColliders = new();
+
     protected override void Update()
     {
         var t = transform;
+        // With the plain crosshair up, a look that meets no keypad changes nothing (it would put up the plain
+        // crosshair again); and a keypad farther than the ray reaches cannot be met. Most of the episode no
+        // keypad is near, and the ray through the hospital's cells is not cast for nothing.
+        if (ShowsPlainCrosshair() && !KeypadWithin(t.position, rayLength))
+        {
+            return;
+        }
         if (Physics.Raycast(t.position, t.forward, rayLength, layerMaskInteract, out var hit, includeTriggers: true))
         {
             var go = hit.collider.gameObject;
-            if (!go.CompareTag("KeyPad"))
+            if (!go.CompareTag(KeyPadTag))
             {
                 return;
             }
@@ -49,6 +62,29 @@ public sealed class KeyPadRay : SceneScript
         }
         crosshairN?.SetActive(true);
         crosshairH?.SetActive(false);
+    }
+
+    private bool ShowsPlainCrosshair() => crosshairN is not { activeSelf: false } && crosshairH is not { activeSelf: true };
+
+    /// <summary>Whether any keypad's collider comes within <paramref name="reach"/> of <paramref name="from"/> (a hundredth of a metre to spare).</summary>
+    private bool KeypadWithin(Vector3 from, float reach)
+    {
+        var limit = reach + 0.01f;
+        FindGameObjectsWithTag(KeyPadTag, keypads);
+        for (var i = 0; i < keypads.Count; i++)
+        {
+            keypadColliders.Clear();
+            keypads[i].GetComponents(keypadColliders);
+            for (var k = 0; k < keypadColliders.Count; k++)
+            {
+                var box = keypadColliders[k].bounds;
+                if (Vector3.DistanceSquared(from, Vector3.Clamp(from, box.min, box.max)) <= limit * limit)
+                {
+                    return true;
+                }
+            }
+        }
+        return false;
     }
 
     public void DisableUI() => rayCastedObj?.GetComponent<CanvasInteract>()?.CanvasOff();

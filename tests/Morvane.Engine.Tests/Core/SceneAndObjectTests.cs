@@ -65,6 +65,37 @@ public class SceneAndObjectTests
         Assert.Null(child.transform.parent);
     }
 
+    [Fact]
+    public void Writing_a_transform_the_values_it_has_changes_nothing_below_it_but_a_zero_of_the_other_sign_is_a_change()
+    {
+        var t = new TestHost();
+        var parent = t.Create("parent");
+        var child = t.Create("child");
+        child.transform.SetParent(parent.transform);
+        parent.transform.localPosition = new Vector3(1, 0, 2);
+        parent.transform.localRotation = Euler.ToQuaternion(0, 90, 0);
+        child.transform.localPosition = new Vector3(0, 0, 1);
+        AssertNear(new Vector3(2, 0, 2), child.transform.position);
+        var (parentVersion, childVersion) = (parent.transform.Version, child.transform.Version);
+
+        // An animator holding a pose writes the same values every frame.
+        parent.transform.localPosition = new Vector3(1, 0, 2);
+        parent.transform.localRotation = Euler.ToQuaternion(0, 90, 0);
+        parent.transform.localScale = Vector3.One;
+        child.transform.localPosition = new Vector3(0, 0, 1);
+        Assert.Equal((parentVersion, childVersion), (parent.transform.Version, child.transform.Version));
+
+        // -0 is another value: kept as written, and the transform counts as moved.
+        parent.transform.localPosition = new Vector3(1, -0f, 2);
+        Assert.True(float.IsNegative(parent.transform.localPosition.Y));
+        Assert.NotEqual(parentVersion, parent.transform.Version);
+        Assert.NotEqual(childVersion, child.transform.Version);
+
+        // A real move after skipped writes still reaches the child.
+        parent.transform.localPosition = new Vector3(5, 0, 2);
+        AssertNear(new Vector3(6, 0, 2), child.transform.position);
+    }
+
     [Theory]
     [InlineData(0f, 90f, 0f, 1f, 0f, 0f)]   // yaw right turns forward to +X
     [InlineData(90f, 0f, 0f, 0f, -1f, 0f)]  // positive pitch looks down

@@ -238,6 +238,13 @@ public class KeypadTests
         Assert.False(lit.activeSelf);
         s.Press();
         Assert.False(canvas.enabled);
+
+        // A keypad whose middle is beyond the ray's length but whose front comes within it is still seen.
+        keypad.GetComponent<BoxCollider>()!.size = new Vector3(1, 1, 3);
+        keypad.transform.position = new Vector3(0, 30, 4.2f);
+        s.T.Step();
+        Assert.False(normal.activeSelf);
+        Assert.True(lit.activeSelf);
     }
 
     [Fact]
