@@ -9,6 +9,9 @@ public static class Program
     public static int Main(string[] args)
     {
         StartupTrace.Mark("Main");
+        // The driver's settings go into the C library's environment first of all, while this is the only
+        // thread: a thread being started reads that environment, and reading it while it changes crashes.
+        Platform.MesaWindowSettings.Apply();
         var cli = new DesktopCommandLine();
         var parsed = cli.Parse(args);
         StartupTrace.Mark("command line parsed");

@@ -17,8 +17,11 @@ public static class MesaWindowSettings
     public const string MesaDebug = "MESA_DEBUG";
 
     /// <summary>
-    /// Puts the settings into the process's own environment, where the driver reads them. Call before any
-    /// other thread of the run starts: the C library's environment is not safe to change while one reads it.
+    /// Puts the settings into the process's own environment, where the driver reads them. Call first thing in
+    /// Main, before any other thread starts: the C library's environment is not safe to change while another
+    /// thread reads it, and the runtime reads it for every thread it starts (a start with the script classes
+    /// and sounds made ahead on other threads crashed about one time in sixty when it came later). A headless
+    /// run never loads the driver, and the settings change nothing there.
     /// </summary>
     public static void Apply()
     {

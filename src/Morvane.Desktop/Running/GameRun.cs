@@ -31,8 +31,6 @@ public static class GameRun
             errors.WriteLine($"morvane: {why}");
             return ExitCodes.NoDisplay;
         }
-        // The driver's settings for a quicker window, before the window's start has other threads that read the environment.
-        Platform.MesaWindowSettings.Apply();
         // The data folder is this run's before any window shows: a second copy of the game is refused here,
         // with nothing on the screen and nothing of the first copy's touched.
         var claim = DataFolderClaim.Take(o);
