@@ -95,6 +95,13 @@ public sealed class PictureKeeper
         || !Covers(last.Shapes[index], last.Models[index] * viewProjection, width, height, out var rect)
         || rect.Overlaps(region);
 
+    /// <summary>
+    /// Whether a box of scenery from <paramref name="min"/> to <paramref name="max"/> (renderer space) may land inside
+    /// <paramref name="region"/> of this frame's picture, as weighed: one wholly outside it adds nothing to a region drawn again.
+    /// </summary>
+    public bool BoxMayTouch(Vector3 min, Vector3 max, PixelRect region) =>
+        !Covers(min, max, viewProjection, width, height, out var rect) || rect.Overlaps(region);
+
     /// <summary>The picture in hand is no longer last frame's (made anew, or drawn over): the next frame is drawn whole.</summary>
     public void Forget() => valid = false;
 

@@ -42,15 +42,15 @@ public sealed unsafe class SceneRenderer : IDisposable
     private RenderWorld? staticWorld;
     private RenderTexture2D target;
     private bool hasTarget;
-    // What of the target's picture a frame draws again, and the scenery merges so far, which it counts.
+    // What of the target's picture a frame draws again.
     private readonly PictureKeeper keeper = new();
     // MORVANE_DRAW_WHOLE=1 draws every frame whole, to compare what a kept picture shows with what it stands for.
     private static readonly bool DrawWhole = Environment.GetEnvironmentVariable("MORVANE_DRAW_WHOLE") == "1";
-    // While a frame draws only a region of the picture: the region, and what places scenery on the picture.
+    // While a frame draws only a region of the picture, that region; empty otherwise.
     private PixelRect drawRegion;
-    private Matrix4x4 regionViewProjection;
     // Whether this frame's moving parts were walked by the keeper, which then hands them to the frame's mesh.
     private bool partsWeighed;
+    // The scenery merges so far, which the keeper counts as part of the renderer's state.
     private int staticBuilds;
     private bool targetSharp;
     // This frame's split of the chosen lights, the look every variant it uses is sent, and which variant drew
@@ -163,7 +163,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             return false;
         }
         var scale = profile.ScaleOn(SoftwareRasteriser);
-        var region = default(PixelRect);
         var scaled = scale < 0.999f;
         var w = screenWidth;
         var h = screenHeight;
@@ -185,23 +184,16 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (change == PictureChange.None)
             {
                 KeptFrames++;
-                if (into is { } kept)
-                {
-                    Raylib.BeginTextureMode(kept);
-                }
-                DrawCalls++;
-                return CopyUp(w, h, screenWidth, screenHeight, overlay);
+                return CopyInto(into, w, h, screenWidth, screenHeight, overlay);
             }
             Raylib.BeginTextureMode(target);
             if (change == PictureChange.Region)
             {
                 // Only the rectangles the moving parts left and entered: cleared and drawn again, the rest stands.
                 RegionFrames++;
-                region = keeper.Region;
-                drawRegion = region;
-                regionViewProjection = viewProjection;
+                drawRegion = keeper.Region;
                 Rlgl.EnableScissorTest();
-                Rlgl.Scissor(region.X, region.Y, region.Width, region.Height);
+                Rlgl.Scissor(drawRegion.X, drawRegion.Y, drawRegion.Width, drawRegion.Height);
             }
         }
         Raylib.ClearBackground(ToColor(camera.backgroundColor));
@@ -211,12 +203,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             return false;
         }
-        if (!region.IsEmpty)
+        if (!drawRegion.IsEmpty)
         {
             Rlgl.DisableScissorTest();
             drawRegion = default;
         }
         Raylib.EndTextureMode();
+        return CopyInto(into, w, h, screenWidth, screenHeight, overlay);
+    }
+
+    /// <summary>The scene's picture copied up to what the frame is drawn to: the window, or <paramref name="into"/>.</summary>
+    private bool CopyInto(RenderTexture2D? into, int w, int h, int screenWidth, int screenHeight, Texture2D? overlay)
+    {
         if (into is { } picture)
         {
             Raylib.BeginTextureMode(picture);
@@ -364,8 +362,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 continue;
             }
-            if (!drawRegion.IsEmpty && PictureKeeper.Covers(b.Min, b.Max, regionViewProjection, target.Texture.Width, target.Texture.Height, out var covered)
-                && !covered.Overlaps(drawRegion))
+            if (!drawRegion.IsEmpty && !keeper.BoxMayTouch(b.Min, b.Max, drawRegion))
             {
                 // Scenery that lands wholly outside the region drawn again adds nothing to it.
                 continue;
