@@ -157,6 +157,9 @@ public sealed class WardPictureTests
         var r = GameProcess.Run(["--windowed", "--seconds", "4", "--timedemo", "--screenshot", shot, "--data-dir", data], wrapper: xvfb);
         GameRunTests.SkipWithoutDisplay(r.ExitCode != 0 && r.Errors.Contains("Xvfb failed to start", StringComparison.Ordinal), "Xvfb could not start");
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+        // The bare frame the scene is set against is measured on both sides of the run.
+        Assert.Matches(@"timedemo bare window: 480 frames", r.Output);
+        Assert.Matches(@"timedemo bare window before the run: median [0-9.]+ ms, after it: median [0-9.]+ ms", r.Output);
         var reused = System.Text.RegularExpressions.Regex.Match(r.Output, @"(\d+) with that picture again");
         Assert.True(reused.Success && int.Parse(reused.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) > 0, r.Output);
 

@@ -24,7 +24,9 @@ public sealed class WindowTarget : IFrameTarget
     private readonly WavFileWriter? recording;
     private IAudioOutput? device;
     private readonly DeviceInput devices = new();
+    // Every bare frame of a time demo: those measured before the run and those after it.
     private readonly FrameStats? bare;
+    private readonly double bareBefore;
     private SceneRenderer? renderer;
     private UiRenderer? ui;
     private UiLayer? uiLayer;
@@ -49,7 +51,8 @@ public sealed class WindowTarget : IFrameTarget
         devices.Attach();
         if (options.TimeDemo)
         {
-            bare = MeasureBareFrames();
+            bare = new FrameStats(2 * BareFrames);
+            bareBefore = MeasureBareFrames(bare);
         }
     }
 
@@ -257,7 +260,14 @@ public sealed class WindowTarget : IFrameTarget
     {
         if (bare is not null)
         {
+            // Measured again now and taken together with the first ones: the scene ran between the two, and the
+            // machine can change under a run (on a software rasteriser the bare frames after seconds of every
+            // core busy mostly come out slower than those at the start), so the start alone could set the
+            // scene against a machine it did not run on.
+            var after = MeasureBareFrames(bare);
             report.WriteLine(bare.Describe("bare window"));
+            report.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"timedemo bare window before the run: median {bareBefore * 1000:0.000} ms, after it: median {after * 1000:0.000} ms"));
         }
         report.WriteLine(frames.Describe("scene"));
         if (frames.Count == 0)
@@ -343,7 +353,8 @@ public sealed class WindowTarget : IFrameTarget
         return picture.Id != 0 && gamma.Id != 0 && gammaLocation >= 0;
     }
 
-    private static FrameStats MeasureBareFrames()
+    /// <summary>Draws bare frames (a clear and the present), adds their times to <paramref name="all"/> and gives their median.</summary>
+    private static double MeasureBareFrames(FrameStats all)
     {
         Raylib.SetTargetFPS(0);
         var stats = new FrameStats(BareFrames);
@@ -356,10 +367,12 @@ public sealed class WindowTarget : IFrameTarget
             Raylib.EndDrawing();
             if (i >= 20)
             {
-                stats.Add(clock.Elapsed.TotalSeconds - start);
+                var took = clock.Elapsed.TotalSeconds - start;
+                stats.Add(took);
+                all.Add(took);
             }
         }
-        return stats;
+        return stats.Median;
     }
 
     private void SaveScreenshot(string path)
