@@ -96,12 +96,15 @@ public sealed class UiLayerTests
         { true, 0.2f, true, false, UiLayerPlan.Direct },
         { true, 0.999f, false, false, UiLayerPlan.Direct },
         { true, 1f, false, false, UiLayerPlan.Refresh },
-        // The scene drawn smaller is copied up anyway and the copy takes the picture in: any still UI goes through it...
+        // The scene drawn smaller is copied up anyway and the copy takes the picture in: a still UI from a tenth of the window on goes through it...
         { true, 0.2f, false, true, UiLayerPlan.Refresh },
         { true, 0.2f, true, true, UiLayerPlan.Reuse },
         { true, 1.2f, true, true, UiLayerPlan.Reuse },
-        // ...but not one that changes, nor an empty one.
+        { true, 0.1f, false, true, UiLayerPlan.Refresh },
+        // ...but not one that changes, nor a label and the crosshair over the ward, nor an empty one.
         { false, 0.2f, true, true, UiLayerPlan.Direct },
+        { true, 0.099f, true, true, UiLayerPlan.Direct },
+        { true, 0.02f, false, true, UiLayerPlan.Direct },
         { true, 0f, false, true, UiLayerPlan.Direct },
     };
 

@@ -19,6 +19,13 @@ public sealed class UiLayer(IGlyphMetrics metrics) : IDisposable
     private const int GlOneMinusSrcAlpha = 0x0303;
     private const int GlFuncAdd = 0x8006;
 
+    /// <summary>
+    /// The share of the window a still UI covers from which the scene's copy takes its picture in. Below it
+    /// (a crosshair, a label, a prompt) its few letters cost less drawn straight than a second texture read
+    /// over every pixel of the window.
+    /// </summary>
+    public const float CopyTakesFrom = 0.1f;
+
     private RecordingUiDrawList current = new(metrics);
     private RecordingUiDrawList before = new(metrics);
     private RenderTexture2D picture;
@@ -29,15 +36,16 @@ public sealed class UiLayer(IGlyphMetrics metrics) : IDisposable
     public int FramesPlanned(UiLayerPlan plan) => framesByPlan[(int)plan];
 
     /// <summary>
-    /// What to do with this frame's UI: straight while it changes, or covers less than the window and no copy of
-    /// the scene takes its picture in (<paramref name="copyTakesPicture"/>); once it has stood still for a frame,
-    /// into the picture; after that, the picture again until it changes.
+    /// What to do with this frame's UI: straight while it changes, or covers less than the window (less than
+    /// <see cref="CopyTakesFrom"/> of it when a copy of the scene takes its picture in, <paramref name="copyTakesPicture"/>);
+    /// once it has stood still for a frame, into the picture; after that, the picture again until it changes.
     /// </summary>
     public static UiLayerPlan Decide(bool sameAsBefore, float coveredArea, float canvasArea, bool pictureHolds, bool copyTakesPicture = false)
     {
         // When the scene is copied up to the window anyway, the copy takes the picture in for one more read
-        // per pixel, less than drawing the panels and letters again: then any still UI goes through it.
-        if (!sameAsBefore || (copyTakesPicture ? coveredArea <= 0f : coveredArea < canvasArea))
+        // per pixel, less than drawing the panels and letters again: then a still UI of any size but the
+        // smallest goes through it.
+        if (!sameAsBefore || coveredArea < (copyTakesPicture ? canvasArea * CopyTakesFrom : canvasArea) || coveredArea <= 0f)
         {
             return UiLayerPlan.Direct;
         }
